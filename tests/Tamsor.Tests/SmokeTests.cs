@@ -1,0 +1,7 @@
+namespace Tamsor.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void TamsorAssemblyLoads() => Assert.Equal("Tamsor", typeof(Tamsor.AssemblyMarker).Assembly.GetName().Name);
+}
