@@ -8,6 +8,19 @@ internal static unsafe class LuaFailure
 {
     public static readonly nint Marker = LuaHandles.Reserve();
 
+    /// <summary>Runs a raw function body; any exception becomes its failure result.</summary>
+    public static int Guard(nint L, delegate*<nint, int> body)
+    {
+        try
+        {
+            return body(L);
+        }
+        catch (Exception e)
+        {
+            return Push(L, e);
+        }
+    }
+
     public static int Push(nint L, Exception error)
     {
         LuaNative.CheckStack(L, 4);

@@ -58,53 +58,41 @@ public static unsafe class SprotoCore
         }
     }
 
-    private static int Guard(nint L, delegate*<nint, int> body)
-    {
-        try
-        {
-            return body(L);
-        }
-        catch (Exception e)
-        {
-            return LuaFailure.Push(L, e);
-        }
-    }
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NewProto(nint L) => LuaFailure.Guard(L, &NewProtoBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int NewProto(nint L) => Guard(L, &NewProtoBody);
+    private static int DeleteProto(nint L) => LuaFailure.Guard(L, &DeleteProtoBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int DeleteProto(nint L) => Guard(L, &DeleteProtoBody);
+    private static int DumpProto(nint L) => LuaFailure.Guard(L, &DumpProtoBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int DumpProto(nint L) => Guard(L, &DumpProtoBody);
+    private static int QueryType(nint L) => LuaFailure.Guard(L, &QueryTypeBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int QueryType(nint L) => Guard(L, &QueryTypeBody);
+    private static int Encode(nint L) => LuaFailure.Guard(L, &EncodeBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Encode(nint L) => Guard(L, &EncodeBody);
+    private static int Decode(nint L) => LuaFailure.Guard(L, &DecodeBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Decode(nint L) => Guard(L, &DecodeBody);
+    private static int Pack(nint L) => LuaFailure.Guard(L, &PackBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Pack(nint L) => Guard(L, &PackBody);
+    private static int Unpack(nint L) => LuaFailure.Guard(L, &UnpackBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Unpack(nint L) => Guard(L, &UnpackBody);
+    private static int Protocol(nint L) => LuaFailure.Guard(L, &ProtocolBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Protocol(nint L) => Guard(L, &ProtocolBody);
+    private static int SaveProto(nint L) => LuaFailure.Guard(L, &SaveProtoBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int SaveProto(nint L) => Guard(L, &SaveProtoBody);
+    private static int LoadProto(nint L) => LuaFailure.Guard(L, &LoadProtoBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int LoadProto(nint L) => Guard(L, &LoadProtoBody);
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Default(nint L) => Guard(L, &DefaultBody);
+    private static int Default(nint L) => LuaFailure.Guard(L, &DefaultBody);
 
     private static int NewProtoBody(nint L)
     {

@@ -38,7 +38,6 @@ public class SprotoApiTests
             local bin = core.unpack(unhex('15 02 01 16'))
             local header, used = core.decode(pkg, bin, {})
             local _, _, resp = core.protocol(sp, 'bye')
-            local result = core.decode(resp, bin:sub(used + 1))
             return header.session .. ' ' .. tostring(header.type) .. ' ' .. select('#', core.decode(resp, bin:sub(used + 1)))
             """));
     }
