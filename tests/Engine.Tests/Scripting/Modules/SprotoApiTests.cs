@@ -58,6 +58,7 @@ public class SprotoApiTests
     {
         using var lua = LuaTestState.WithSchema(SprotoSchemas.PersonAndData);
         Assert.Equal("0", lua.Run("return select('#', core.querytype(sp, 'Nope'))"));
+        Assert.Equal("0", lua.Run("return select('#', core.dumpproto(sp))"));
         string[] bad =
         [
             "01 00 01 00", // group slot is not a data reference

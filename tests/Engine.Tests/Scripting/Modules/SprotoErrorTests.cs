@@ -115,6 +115,8 @@ public class SprotoErrorTests
             local ok, e = pcall(core.encode, P, setmetatable({}, { __index = function() error(error) end }))
             return not ok and e == error
             """.Replace("error(error)", "_G.error(error)")));
+        // A string struct value indexes the string library, which has none of the fields.
+        Assert.Equal("02 00 05 00 00 00 06 00 00 00 02 00 00 00 00 00", lua.Run("return hex(core.encode(core.querytype(sp, 'Person'), { children = { 'str' } }))"));
         // __pairs feeds keyed arrays; __index feeds plain arrays.
         Assert.Equal("true", lua.Run("""
             local proxy = setmetatable({}, { __pairs = function() return next, { x = { k = 'x', v = 2 } }, nil end })
