@@ -6,8 +6,9 @@ namespace Engine;
 /// <summary>The shared "(a, b, c)" text of the value types, invariant unless told otherwise.</summary>
 internal static class ValueText
 {
-    public static string Format(string prefix, string? format, IFormatProvider? provider, string defaultFormat,
-        params ReadOnlySpan<float> values)
+    public static string Format<T>(string prefix, string? format, IFormatProvider? provider, string defaultFormat,
+        params ReadOnlySpan<T> values)
+        where T : IFormattable
     {
         if (string.IsNullOrEmpty(format))
         {
