@@ -114,6 +114,8 @@ public static partial class Application
         targetFrameRate = -1;
     }
 
+    internal static void SetFocused(bool focused) => isFocused = focused;
+
     public static void Quit() => Quit(0);
 
     public static void Quit(int exitCode)

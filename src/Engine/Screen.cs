@@ -59,6 +59,14 @@ public static class Screen
     /// <summary>The back end reports a full-screen change the user made outside <see cref="SetResolution"/>.</summary>
     internal static void ReportFullScreen(bool value) => _fullScreen = value;
 
+    /// <summary>The window (or a headless host) reports its drawable size.</summary>
+    internal static void SetSizeFromHost(int width, int height)
+    {
+        Screen.width = Math.Max(1, width);
+        Screen.height = Math.Max(1, height);
+        currentResolution = new Resolution(Screen.width, Screen.height, currentResolution.refreshRate);
+    }
+
     internal static void Reset()
     {
         width = DefaultWidth;

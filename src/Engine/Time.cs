@@ -76,6 +76,35 @@ public static class Time
         set => SetPositive(ref _maximumDeltaTime, value, nameof(maximumDeltaTime));
     }
 
+    private static float _frameDeltaTime;
+
+    /// <summary>Starts a frame that took <paramref name="unscaledDelta"/> seconds (<paramref name="scaledDelta"/> after clamping and scaling).</summary>
+    internal static void AdvanceFrame(float scaledDelta, float unscaledDelta)
+    {
+        frameCount++;
+        deltaTime = scaledDelta;
+        _frameDeltaTime = scaledDelta;
+        unscaledDeltaTime = unscaledDelta;
+        timeAsDouble += scaledDelta;
+        unscaledTimeAsDouble += unscaledDelta;
+        smoothDeltaTime = frameCount == 1 ? scaledDelta : smoothDeltaTime * 0.8f + scaledDelta * 0.2f;
+    }
+
+    /// <summary>Inside a fixed step <see cref="deltaTime"/> is the step itself.</summary>
+    internal static void BeginFixedStep(float step)
+    {
+        inFixedTimeStep = true;
+        fixedTimeAsDouble += step;
+        fixedUnscaledTimeAsDouble += _timeScale > 0 ? step / _timeScale : 0;
+        deltaTime = step;
+    }
+
+    internal static void EndFixedStep()
+    {
+        inFixedTimeStep = false;
+        deltaTime = _frameDeltaTime;
+    }
+
     /// <summary>Back to the start-up state; real time counts from now on <see cref="Clock.Current"/>.</summary>
     internal static void Reset()
     {
