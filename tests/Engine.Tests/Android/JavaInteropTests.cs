@@ -124,6 +124,24 @@ public sealed class JavaInteropTests : IDisposable
         Assert.StartsWith("java.lang.ClassCastException", e.Message);
     }
 
+    [Fact]
+    public void Java_calls_a_proxy_by_method_name_and_a_method_it_lacks_fails_as_a_Java_error()
+    {
+        var listener = new DoneListener();
+        var gadget = new AndroidJavaObject(ClassName, "x");
+        gadget.Call("finish", listener);
+        Assert.Equal("finished", listener.Result);
+        var e = Assert.Throws<AndroidJavaException>(() => listener.Invoke("onFailed", ["x"]));
+        Assert.StartsWith("java.lang.NoSuchMethodError: com.example.OnDone.onFailed", e.Message);
+    }
+
+    private sealed class DoneListener() : AndroidJavaProxy("com/example/OnDone")
+    {
+        public string? Result { get; private set; }
+
+        public void onDone(string result) => Result = result;
+    }
+
     private sealed class Recorder : IJavaDispatch
     {
         public string Method { get; private set; } = "";
@@ -169,5 +187,6 @@ public sealed class JavaInteropTests : IDisposable
         public void refuse() => throw new AndroidJavaException("java.lang.SecurityException: no");
         public void fill(Gadget info) => info.totalMem = 2048L * 1048576;
         public void runOnUiThread(AndroidJavaRunnable work) => AndroidUiThread.Post(work);
+        public void finish(AndroidJavaProxy listener) => listener.Invoke("onDone", ["finished"]);
     }
 }

@@ -87,7 +87,11 @@ public sealed class DeviceSimulator
     {
         var seconds = Time.unscaledDeltaTime;
         Messages.Advance(seconds);
-        Gaze.Advance(seconds, Sdk.gameObjectName, PointerPosition ?? CirclingPointer);
+        // A paused app's camera is off: no gaze until it resumes.
+        if (!Sdk.paused)
+        {
+            Gaze.Advance(seconds, Sdk.gameObjectName, PointerPosition ?? CirclingPointer);
+        }
     }
 
     private Vector2 CirclingPointer()
