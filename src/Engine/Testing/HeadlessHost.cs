@@ -75,6 +75,25 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps, with a short real pause between frames, until the condition holds or the real-time budget
+    /// runs out: for work on other threads (sockets, downloads). False on time-out.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, double budgetSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > budgetSeconds)
+            {
+                return false;
+            }
+            Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public void Quit() => Player.Quit();
 
     public void Dispose()
