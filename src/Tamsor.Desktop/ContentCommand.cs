@@ -12,7 +12,7 @@ internal static class ContentCommand
         {
             return args switch
             {
-                ["build", var src, var output, .. var rest] => Build(src, output, rest.Contains("--local")),
+                ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
                 ["serve", var dir, "--port", var port] => Serve(dir, ParsePort(port)),
                 _ => Usage(),
             };
