@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Vo;
 
@@ -9,8 +8,6 @@ namespace Vo;
 /// </summary>
 public abstract partial class ISocket
 {
-    private static readonly Stopwatch SinceStart = Stopwatch.StartNew();
-
     private readonly ConcurrentQueue<SocketEvent> socketEvents = new();
     private readonly List<DelayInvokeData> delayInvokes = new();
     private volatile bool closed;
@@ -18,11 +15,8 @@ public abstract partial class ISocket
     /// <summary>Set by the first <see cref="Close"/> and never cleared.</summary>
     public bool isClose => closed;
 
-    /// <summary>
-    /// The game clock in seconds, read once per pump and when a timer is set. Until the frame loop
-    /// supplies its clock, time since start stands in.
-    /// </summary>
-    internal Func<float> GameClock { get; set; } = () => (float)SinceStart.Elapsed.TotalSeconds;
+    /// <summary>The game clock in seconds (fixed for the frame), read once per pump and when a timer is set.</summary>
+    internal Func<float> GameClock { get; set; } = () => Time.time;
 
     /// <summary>Hands queued received messages to the script, in arrival order.</summary>
     protected abstract void OnHandleMessage();
