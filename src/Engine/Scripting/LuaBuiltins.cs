@@ -9,6 +9,7 @@ namespace Engine.Scripting;
 /// bind to KeraLua's, which is put into the global symbol scope before any of them is loaded.
 /// A missing package fails with one error that names the package to install.
 /// </summary>
+[LuaHide]
 public static class LuaBuiltins
 {
     private static readonly Lazy<LuaCSFunction> LazyLpeg = new(() =>

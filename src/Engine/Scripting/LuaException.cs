@@ -1,6 +1,7 @@
 namespace Engine.Scripting;
 
 /// <summary>A Lua error raised in a call from .NET into Lua, or a chunk that failed to load.</summary>
+[LuaHide]
 public sealed class LuaException : Exception
 {
     private const string TracebackMarker = "\nstack traceback:";

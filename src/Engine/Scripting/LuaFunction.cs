@@ -6,6 +6,7 @@ using static Engine.Scripting.Interop.LuaApi;
 namespace Engine.Scripting;
 
 /// <summary>A Lua function held by .NET code.</summary>
+[LuaHide]
 public sealed class LuaFunction : LuaReference
 {
     // Which function a delegate made by Cast calls; lets it travel back to Lua as the function itself.

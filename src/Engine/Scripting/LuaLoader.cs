@@ -5,4 +5,5 @@ namespace Engine.Scripting;
 /// The loader may rewrite <paramref name="filepath"/>; the rewritten text names the chunk in
 /// error messages and tracebacks.
 /// </summary>
+[LuaHide]
 public delegate byte[]? LuaLoader(ref string filepath);

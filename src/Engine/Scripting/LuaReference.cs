@@ -6,6 +6,7 @@ namespace Engine.Scripting;
 /// A .NET handle on a Lua table or function: one registry reference, freed by <see cref="Dispose"/>
 /// (or, for a forgotten handle, on the next host call after the .NET GC finalized it).
 /// </summary>
+[LuaHide]
 public abstract class LuaReference : IDisposable
 {
     private protected LuaReference(LuaEnv env, int reference, IntPtr pointer)

@@ -7,6 +7,7 @@ namespace Engine.Scripting;
 /// A Lua table held by .NET code. Reads and writes honour metatables (class-style instance tables
 /// find their functions through __index); pairs and length are raw.
 /// </summary>
+[LuaHide]
 public sealed class LuaTable : LuaReference
 {
     internal LuaTable(LuaEnv env, int reference, IntPtr pointer)

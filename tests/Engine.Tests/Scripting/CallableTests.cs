@@ -32,6 +32,24 @@ public class CallableTests
     }
 
     [Fact]
+    public void HostCallsWorkInsideCoroutines()
+    {
+        using var env = TestLua.NewEnv();
+        var results = env.DoString("""
+            local co = coroutine.wrap(function(n)
+              local ship = F.Ship("Co")
+              local doubled = F.Probe.Apply(function(x) return x * 2 end, n)
+              local next = coroutine.yield(doubled)
+              return ship:Add(next), select(2, pcall(F.Probe.Apply, function() coroutine.yield() end, 1))
+            end)
+            return co(5), co(1)
+            """);
+        Assert.Equal(10, results[0]);
+        Assert.Equal(6, results[1]);
+        Assert.Contains("attempt to yield", (string)results[2]!);
+    }
+
+    [Fact]
     public void TablesImplementInterfaces()
     {
         using var env = TestLua.NewEnv();

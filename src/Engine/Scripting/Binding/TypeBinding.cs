@@ -54,9 +54,18 @@ internal sealed class TypeBinding
     /// <summary>The group behind calling a delegate object.</summary>
     public MethodGroup? DelegateInvoke { get; private set; }
 
+    /// <summary>
+    /// Delegates handed to scripts are callable when their type is exposed or a base-library one
+    /// (Action, Func...), never hidden, and never with raw native handles in the signature.
+    /// </summary>
     public void PrepareDelegate()
     {
-        if (typeof(Delegate).IsAssignableFrom(Type) && Type.GetMethod("Invoke") is { } invoke && HasPlainSignature(invoke))
+        if (typeof(Delegate).IsAssignableFrom(Type)
+            && !Exposure.IsHidden(Type)
+            && (Exposure.IsTypeExposed(Type) || Type.Assembly == typeof(Action).Assembly)
+            && Type.GetMethod("Invoke") is { } invoke
+            && HasPlainSignature(invoke)
+            && !invoke.GetParameters().Any(p => p.ParameterType == typeof(IntPtr) || p.ParameterType == typeof(UIntPtr)))
         {
             DelegateInvoke = _catalog.Register(new MethodGroup("Invoke", Type, CallShape.FromFirst, [new MethodOverload(invoke, true)]));
         }

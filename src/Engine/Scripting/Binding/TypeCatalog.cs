@@ -92,6 +92,7 @@ internal sealed class TypeCatalog(LuaEnv env)
     private int CreateMetatable(IntPtr L, TypeBinding binding)
     {
         var top = lua_gettop(L);
+        lua_checkstack(L, 16);
         env.PushHelper(L, env.Helpers.InstanceMetatable);
         LuaStrings.Push(L, binding.Name);
         Upvalue.PushClosure(L, env.Slot, HostOp.Collect);
@@ -116,6 +117,7 @@ internal sealed class TypeCatalog(LuaEnv env)
     private int CreateClassTable(IntPtr L, TypeBinding binding)
     {
         var top = lua_gettop(L);
+        lua_checkstack(L, 16);
         env.PushHelper(L, env.Helpers.ClassTable);
         LuaStrings.Push(L, binding.Name);
         lua_pushinteger(L, binding.Id);

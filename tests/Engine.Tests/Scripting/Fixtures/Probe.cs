@@ -47,4 +47,6 @@ public static class Probe
     public static Type HiddenType() => typeof(System.IO.File);
 
     public static Func<int, int> Doubler() => x => x * 2;
+
+    public static List<string> Names() => ["ann", "bob"];
 }
