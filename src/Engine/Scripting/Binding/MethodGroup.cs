@@ -34,10 +34,6 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
         };
         var overload = Select(env, L, first, top);
         var argStart = overload.HasSelf ? first + 1 : first;
-        if (overload.HasSelf && !env.Objects.TryGet(L, first, out _))
-        {
-            throw new ArgumentException($"{owner.FullName}.{Name} needs an object: call it as obj:{Name}(...)");
-        }
         var argCount = Math.Max(0, top - argStart + 1);
         if (argCount < overload.Required)
         {
@@ -74,12 +70,18 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
         {
             return best;
         }
+        throw NoMatch(env, L, first, top);
+    }
+
+    // Kept apart from Select: a lambda capturing the parameters would allocate on every call.
+    private Exception NoMatch(LuaEnv env, IntPtr L, int first, int top)
+    {
         if (Overloads.Length == 0)
         {
-            throw new MissingMethodException($"{owner.FullName} has no public {(shape == CallShape.AfterFirst ? "constructor" : "method " + Name)}");
+            return new MissingMethodException($"{owner.FullName} has no public {(shape == CallShape.AfterFirst ? "constructor" : "method " + Name)}");
         }
         var given = string.Join(", ", Enumerable.Range(first, Math.Max(0, top - first + 1)).Select(i => ArgumentMatcher.Describe(env, L, i)));
         var known = string.Join("; ", Overloads.Select(o => o.Describe()));
-        throw new ArgumentException($"no overload of {owner.FullName}.{Name} takes ({given}); known: {known}");
+        return new ArgumentException($"no overload of {owner.FullName}.{Name} takes ({given}); known: {known}");
     }
 }

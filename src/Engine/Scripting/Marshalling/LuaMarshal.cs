@@ -80,7 +80,7 @@ internal static unsafe class LuaMarshal
         {
             return o;
         }
-        throw new ArgumentException($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)})");
+        throw new ArgumentException($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
     }
 
     public static T[] ReadParams<T>(LuaEnv env, IntPtr L, int idx, int count)
