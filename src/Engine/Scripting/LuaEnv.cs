@@ -295,6 +295,11 @@ public sealed unsafe class LuaEnv : IDisposable
 
     private void AccessField(IntPtr L, LuaTable table, object key, object? value, bool store)
     {
+        // rawset raises on these keys, and a raise here would longjmp through this frame.
+        if (store && key is null or double.NaN or float.NaN)
+        {
+            throw new ArgumentException("a Lua table key cannot be nil or NaN", nameof(key));
+        }
         PushReference(L, table);
         var t = lua_gettop(L);
         var raw = !lua_getmetatable(L, t);

@@ -20,6 +20,7 @@ public sealed class LuaFunction : LuaReference
     /// <summary>Calls the function; a Lua error becomes a <see cref="LuaException"/> with its traceback.</summary>
     public object?[] Call(params object?[] args)
     {
+        args ??= [null];
         var L = Env.Enter();
         var top = lua_gettop(L);
         try

@@ -32,6 +32,8 @@ public class SandboxTests
               function() return CS.Engine.Scripting.LuaEnv end,
               function() return CS.Engine.Scripting.LuaBuiltins end,
               function() return F.Ship.Cargo("x").Label:GetType() end,
+              function() return P.Open end,
+              function() return package.loadlib end,
             }
             for i, attempt in ipairs(attempts) do
               local ok, value = pcall(attempt)

@@ -56,7 +56,7 @@ internal sealed class TypeBinding
 
     /// <summary>
     /// Delegates handed to scripts are callable when their type is exposed or a base-library one
-    /// (Action, Func...), never hidden, and never with raw native handles in the signature.
+    /// (Action, Func...), never hidden, and with a plain signature.
     /// </summary>
     public void PrepareDelegate()
     {
@@ -64,8 +64,7 @@ internal sealed class TypeBinding
             && !Exposure.IsHidden(Type)
             && (Exposure.IsTypeExposed(Type) || Type.Assembly == typeof(Action).Assembly)
             && Type.GetMethod("Invoke") is { } invoke
-            && HasPlainSignature(invoke)
-            && !invoke.GetParameters().Any(p => p.ParameterType == typeof(IntPtr) || p.ParameterType == typeof(UIntPtr)))
+            && HasPlainSignature(invoke))
         {
             DelegateInvoke = _catalog.Register(new MethodGroup("Invoke", Type, CallShape.FromFirst, [new MethodOverload(invoke, true)]));
         }
@@ -210,16 +209,20 @@ internal sealed class TypeBinding
     private static bool Bindable(MethodBase? m) =>
         m is not null && (Exposure.IsMemberExposed(m) || IsInternalHelper(m.DeclaringType)) && HasPlainSignature(m);
 
-    /// <summary>Callable from the Lua stack: not generic, no pointers, spans or ref returns.</summary>
+    /// <summary>
+    /// Callable from the Lua stack: not generic, no pointers, spans or ref returns, and no raw
+    /// native handles a script could forge from a light userdata (a lua_State*, a buffer).
+    /// </summary>
     private static bool HasPlainSignature(MethodBase m) =>
         !m.IsGenericMethodDefinition && !m.ContainsGenericParameters
-        && (m is not MethodInfo mi || IsPlainType(mi.ReturnType) || mi.ReturnType == typeof(void))
+        && (m is not MethodInfo mi || IsPlainType(mi.ReturnType))
         && m.GetParameters().All(p => IsPlainType(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType));
 
     private static bool IsInternalHelper(Type? type) =>
         type is { IsGenericType: true } && (type.GetGenericTypeDefinition() == typeof(ArrayAccess<>) || type.GetGenericTypeDefinition() == typeof(ValueDefault<>));
 
-    private static bool IsPlainType(Type t) => !t.IsPointer && !t.IsByRefLike && !t.IsByRef && !t.IsFunctionPointer;
+    private static bool IsPlainType(Type t) =>
+        !t.IsPointer && !t.IsByRefLike && !t.IsByRef && !t.IsFunctionPointer && t != typeof(IntPtr) && t != typeof(UIntPtr);
 
     private static int Depth(Type t)
     {

@@ -122,6 +122,8 @@ end
 -- setup step (LuaSocket) points them at a known folder.
 package.path = ""
 package.cpath = ""
+-- require still finds C modules on package.cpath; scripts themselves never open native libraries.
+package.loadlib = nil
 table.insert(package.searchers, 2, function(name) return check(search_custom(name)) end)
 
 local function handler(e)

@@ -49,4 +49,7 @@ public static class Probe
     public static Func<int, int> Doubler() => x => x * 2;
 
     public static List<string> Names() => ["ann", "bob"];
+
+    /// <summary>Shaped like a native module opener: never callable from scripts.</summary>
+    public static int Open(IntPtr state) => state == IntPtr.Zero ? 0 : 1;
 }
