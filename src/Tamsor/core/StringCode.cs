@@ -27,15 +27,17 @@ public static class StringCode
                 return _key ??= KeyFromSettings();
             }
         }
-        set
+    }
+
+    /// <summary>Takes the key from the settings again (a key of the wrong length is logged and the built-in one used).</summary>
+    internal static void ApplySettings()
+    {
+        var key = KeyFromSettings();
+        var cipher = CipherFor(key);
+        lock (Gate)
         {
-            ArgumentNullException.ThrowIfNull(value);
-            var cipher = CipherFor(value);
-            lock (Gate)
-            {
-                _key = value;
-                _cipher = cipher;
-            }
+            _key = key;
+            _cipher = cipher;
         }
     }
 

@@ -167,5 +167,23 @@ public sealed class ScriptHostTests : HostFixture
         Assert.Equal("{\"a\":1}", host.csCallLuaInterface!.GetStaticSuperProperties());
     }
 
+    [Fact]
+    public void ATriggerZoneSendsItsNumberForObjectsOnLayer8Only()
+    {
+        Pack.Script("App", RecordingApp).Script("Game/SystemSkillEditor", SkillModule);
+        var host = StartHost();
+        var zone = new GameObject("Zone").AddComponent<EventToLua>();
+        zone.EventID = 12;
+        var player = new GameObject("Player") { layer = 8 }.AddComponent<Collider>();
+        var prop = new GameObject("Prop") { layer = 9 }.AddComponent<Collider>();
+
+        zone.OnTriggerEnter(prop);
+        zone.OnTriggerEnter(player);
+
+        Assert.Equal(["Cmd EventToLua,12"], CallsOf(host).Where(c => c.StartsWith("Cmd", StringComparison.Ordinal)));
+        Assert.Contains("Player", Logged);
+        Assert.DoesNotContain("Prop", Logged);
+    }
+
     private List<string> CallsOf(LuaApp host) => ((string)Lua(host, "return table.concat(calls, '|')")!).Split('|').ToList();
 }
