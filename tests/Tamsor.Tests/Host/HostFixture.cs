@@ -58,7 +58,7 @@ public abstract class HostFixture : IDisposable
 
     protected object? Lua(LuaApp host, string chunk) => host.luaEnv!.DoString(chunk).FirstOrDefault();
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Application.logMessageReceived -= OnLog;
         Debug.WriteToConsole = _wasWriting;
