@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
 
@@ -45,8 +46,17 @@ public sealed class DesktopApp
             return 1;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
-            return RunLoop(window, window);
+            AudioSystem.Device = audio;
+            try
+            {
+                return RunLoop(window, window);
+            }
+            finally
+            {
+                AudioSystem.Device = null;
+            }
         }
     }
 

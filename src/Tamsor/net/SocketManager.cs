@@ -35,16 +35,7 @@ public partial class SocketManager : MonoBehaviour
     /// <summary>The live manager; the first use (or the first after it was destroyed) creates a fresh one.</summary>
     public static SocketManager Ins
     {
-        get
-        {
-            if (!Object.IsAlive(ins))
-            {
-                var go = new GameObject(ObjectName);
-                DontDestroyOnLoad(go);
-                ins = go.AddComponent<SocketManager>();
-            }
-            return ins!;
-        }
+        get => PersistentObject.Ensure(ref ins, ObjectName);
     }
 
     /// <summary>Every registration, in order (a socket added twice is pumped twice).</summary>
