@@ -28,10 +28,7 @@ public partial class HttpRequest : MonoBehaviour
         World.Resetting += () => ins = null;
     }
 
-    public static HttpRequest Ins
-    {
-        get => PersistentObject.Ensure(ref ins, ObjectName);
-    }
+    public static HttpRequest Ins => PersistentObject.Ensure(ref ins, ObjectName);
 
     /// <summary>Form POST of the fields, with a time-out in seconds.</summary>
     public static void Post(string url, WWWForm form, PostHandler handler, int timeout)
