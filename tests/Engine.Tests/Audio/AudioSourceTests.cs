@@ -8,105 +8,95 @@ public class AudioSourceTests
 {
     private static AudioClip HalfSecond() => AudioClip.Create("half", 4000, 1, 8000, false);
 
-    private static (HeadlessHost Host, RecordingAudioDevice Device, AudioSource Source) Rig()
+    /// <summary>A headless frame loop at 10 frames a second, a recording device and one source.</summary>
+    private sealed class Rig : IDisposable
     {
-        var host = new HeadlessHost(0.1);
-        var device = new RecordingAudioDevice();
-        AudioSystem.Device = device;
-        var source = new GameObject("speaker").AddComponent<AudioSource>();
-        return (host, device, source);
+        public readonly HeadlessHost Host = new(0.1);
+        public readonly RecordingAudioDevice Device = new();
+        public readonly AudioSource Source;
+
+        public Rig()
+        {
+            AudioSystem.Device = Device;
+            Source = new GameObject("speaker").AddComponent<AudioSource>();
+        }
+
+        public void Dispose()
+        {
+            AudioSystem.Device = null;
+            Host.Dispose();
+        }
     }
 
     [Fact]
     public void PlayingEndsWithTheClipUnlessItLoops()
     {
-        var (host, _, source) = Rig();
-        using var _host = host;
-        try
-        {
-            source.clip = HalfSecond();
-            Assert.False(source.isPlaying);
-            source.Play();
-            host.Step(3);
-            Assert.True(source.isPlaying);
-            host.Step(3);
-            Assert.False(source.isPlaying);
+        using var rig = new Rig();
+        var (host, source) = (rig.Host, rig.Source);
+        source.clip = HalfSecond();
+        Assert.False(source.isPlaying);
+        source.Play();
+        host.Step(3);
+        Assert.True(source.isPlaying);
+        host.Step(3);
+        Assert.False(source.isPlaying);
 
-            source.loop = true;
-            source.Play();
-            host.Step(20);
-            Assert.True(source.isPlaying);
-            source.Pause();
-            Assert.False(source.isPlaying);
-            source.UnPause();
-            Assert.True(source.isPlaying);
-            source.Stop();
-            Assert.False(source.isPlaying);
-        }
-        finally
-        {
-            AudioSystem.Device = null;
-        }
+        source.loop = true;
+        source.Play();
+        host.Step(20);
+        Assert.True(source.isPlaying);
+        source.Pause();
+        Assert.False(source.isPlaying);
+        source.UnPause();
+        Assert.True(source.isPlaying);
+        source.Stop();
+        Assert.False(source.isPlaying);
     }
 
     [Fact]
     public void VolumeMutePitchAndLoopReachTheVoice()
     {
-        var (host, device, source) = Rig();
-        using var _host = host;
-        try
-        {
-            source.clip = HalfSecond();
-            source.volume = 0.5f;
-            source.loop = true;
-            source.Play();
-            var voice = Assert.Single(device.Voices);
-            Assert.Equal((0.5f, true), (voice.Volume, voice.Loop));
+        using var rig = new Rig();
+        var (host, device, source) = (rig.Host, rig.Device, rig.Source);
+        source.clip = HalfSecond();
+        source.volume = 0.5f;
+        source.loop = true;
+        source.Play();
+        var voice = Assert.Single(device.Voices);
+        Assert.Equal((0.5f, true), (voice.Volume, voice.Loop));
 
-            source.mute = true;
-            Assert.Equal(0f, voice.Volume);
-            source.volume = 3f;
-            Assert.Equal(0f, voice.Volume);
-            source.mute = false;
-            Assert.Equal(1f, voice.Volume);
-            source.pitch = 2f;
-            Assert.Equal(2f, voice.Pitch);
-            source.PlayOneShot(source.clip, 0.25f);
-            Assert.Equal(0.25f, Assert.Single(device.OneShots).Volume);
-        }
-        finally
-        {
-            AudioSystem.Device = null;
-        }
+        source.mute = true;
+        Assert.Equal(0f, voice.Volume);
+        source.volume = 3f;
+        Assert.Equal(0f, voice.Volume);
+        source.mute = false;
+        Assert.Equal(1f, voice.Volume);
+        source.pitch = 2f;
+        Assert.Equal(2f, voice.Pitch);
+        source.PlayOneShot(source.clip, 0.25f);
+        Assert.Equal(0.25f, Assert.Single(device.OneShots).Volume);
     }
 
     [Fact]
     public void DisablingStopsAndADestroyedClipIsReleased()
     {
-        var (host, device, source) = Rig();
-        using var _host = host;
-        try
-        {
-            var clip = HalfSecond();
-            source.clip = clip;
-            source.loop = true;
-            source.Play();
-            source.enabled = false;
-            Assert.False(source.isPlaying);
-            // Enabling again plays on its own: playOnAwake is on by default.
-            source.enabled = true;
-            Assert.True(source.isPlaying);
+        using var rig = new Rig();
+        var (host, device, source) = (rig.Host, rig.Device, rig.Source);
+        var clip = HalfSecond();
+        source.clip = clip;
+        source.loop = true;
+        source.Play();
+        source.enabled = false;
+        Assert.False(source.isPlaying);
+        // Enabling again plays on its own: playOnAwake is on by default.
+        source.enabled = true;
+        Assert.True(source.isPlaying);
 
-            Object.Destroy(clip);
-            host.Step();
-            Assert.Same(clip, Assert.Single(device.Released));
-            source.Play();
-            Assert.False(source.isPlaying);
-        }
-        finally
-        {
-            AudioSystem.Device = null;
-        }
+        Object.Destroy(clip);
+        host.Step();
+        Assert.Same(clip, Assert.Single(device.Released));
+        source.Play();
+        Assert.False(source.isPlaying);
     }
 
     [Fact]
