@@ -125,4 +125,27 @@ public class SocketManagerTests
         Assert.NotSame(manager, fresh);
         Assert.Empty(fresh.Sockets);
     }
+
+    [Fact]
+    public void AMessageMakesTheWholeRoundTripThroughTheFrameLoop()
+    {
+        using var host = new HeadlessHost();
+        using var echo = new ByteEchoServer();
+        var body = Frames.Body(300);
+        var received = new List<byte[]>();
+        // A key of even length lines up for both directions (outgoing bodies start at key position 2).
+        var client = new TcpSocket("127.0.0.1", echo.Port) { PacketParser = new SprotoPacketParser { Crypto = new XorCrypto("k3") } };
+        var seen = new SocketRecorder(client);
+        client.onopen = () => client.Send(Frames.Of(body));
+        client.onmessage = packet =>
+        {
+            received.Add(Frames.BodyOf(packet));
+            client.Close();
+        };
+
+        Assert.True(host.StepUntilReal(() => client.isClose, 10));
+
+        Assert.Equal(body, Assert.Single(received));
+        Assert.Equal(new[] { "close" }, seen.Events);
+    }
 }
