@@ -130,7 +130,7 @@ public class SocketManagerTests
     public void AMessageMakesTheWholeRoundTripThroughTheFrameLoop()
     {
         using var host = new HeadlessHost();
-        using var echo = new ByteEchoServer();
+        using var echo = new LoopbackEchoServer();
         var body = Frames.Body(300);
         var received = new List<byte[]>();
         // A key of even length lines up for both directions (outgoing bodies start at key position 2).
