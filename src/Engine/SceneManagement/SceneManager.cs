@@ -21,6 +21,7 @@ public static class SceneManager
     {
         World.Resetting += () =>
         {
+            Sources.Clear();
             Pending.Clear();
             PendingUnloads.Clear();
         };
