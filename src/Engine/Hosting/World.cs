@@ -104,16 +104,25 @@ internal static class World
     /// <summary>A fresh dormant scene to build a tree in before it joins the world.</summary>
     public static SceneData CreateStaging() => new("Staging", "") { Dormant = true, IsLoaded = false };
 
-    /// <summary>Moves a root object and its tree to another scene without running any callback.</summary>
-    public static void MoveRootToScene(GameObject root, SceneData target)
+    /// <summary>
+    /// Moves a root object and its tree to another scene. Without <paramref name="wake"/> no callback runs
+    /// (loads and clones wake their trees once all are in place); with it, a tree that leaves or joins a
+    /// dormant scene is disabled or woken like any object changing its active state.
+    /// </summary>
+    public static void MoveRootToScene(GameObject root, SceneData target, bool wake = false)
     {
         if (root.transform.parent is not null || ReferenceEquals(root.scene.Data, target))
         {
             return;
         }
+        var wasActive = root.activeInHierarchy;
         root.scene.Data.RemoveRoot(root);
         target.AddRoot(root);
         SetSceneOfTree(root, new Scene(target));
+        if (wake && root.activeInHierarchy != wasActive)
+        {
+            OnHierarchyActiveChanged(root, root.activeInHierarchy);
+        }
     }
 
     public static IEnumerable<SceneData> AllScenes()
@@ -128,16 +137,7 @@ internal static class World
         }
     }
 
-    public static void MoveToDontDestroyOnLoad(GameObject root)
-    {
-        if (root.transform.parent is not null)
-        {
-            return;
-        }
-        root.scene.Data.RemoveRoot(root);
-        DontDestroyScene.AddRoot(root);
-        SetSceneOfTree(root, new Scene(DontDestroyScene));
-    }
+    public static void MoveToDontDestroyOnLoad(GameObject root) => MoveRootToScene(root, DontDestroyScene, wake: true);
 
     public static void MoveTreeToScene(GameObject go, Scene scene)
     {

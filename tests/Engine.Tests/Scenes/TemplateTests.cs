@@ -54,6 +54,10 @@ public class TemplateTests : IDisposable
         Assert.Same(b.transform.Find("Eye")!.GetComponent<Probe>(), b.GetComponent<Probe>()!.partner);
         Assert.Equal(2, SceneFixtures.Log.Count(e => e == "enemy.Awake"));
         Assert.Equal(2, GameObject.FindObjectsOfType<Probe>().Count(p => p.label == "added"));
+        // Moved into a live scene, a template becomes a live object and wakes like one.
+        SceneManager.MoveGameObjectToScene(template, SceneManager.GetActiveScene());
+        Assert.True(template.activeInHierarchy);
+        Assert.Equal(3, SceneFixtures.Log.Count(e => e == "enemy.Awake"));
         Assert.Empty(log.Of(LogType.Error));
     }
 
