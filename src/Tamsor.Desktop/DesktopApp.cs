@@ -3,6 +3,7 @@ using Debug = Engine.Debug;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
 
@@ -24,6 +25,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
         {

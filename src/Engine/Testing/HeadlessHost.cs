@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.SceneManagement;
 
 namespace Engine.Testing;
@@ -32,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
         PlayerPrefs.Reset(DataPath);
         MainThread.Reset();
         MainThread.MarkMainThread();
+        Engine.Rendering.Graphics.Device = Graphics;
         EngineSystems.Install();
         Player = new Player(Backend);
     }
@@ -39,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
     public ManualClock Clock { get; }
 
     public ScriptedHostBackend Backend { get; } = new();
+
+    /// <summary>The device every draw of this host goes to.</summary>
+    public RecordingGraphicsDevice Graphics { get; } = new();
 
     public Player Player { get; }
 
@@ -89,6 +94,25 @@ public sealed class HeadlessHost : IDisposable
         return SceneManager.LoadNow(key, mode);
     }
 
+    /// <summary>
+    /// Steps, with a short real pause between frames, until the condition holds or the real-time budget
+    /// runs out: for work on other threads (sockets, downloads). False on time-out.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, double budgetSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > budgetSeconds)
+            {
+                return false;
+            }
+            Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public void Quit() => Player.Quit();
 
     public void Dispose()
@@ -99,6 +123,7 @@ public sealed class HeadlessHost : IDisposable
         }
         _disposed = true;
         World.Reset();
+        Engine.Rendering.Graphics.Device = new NullGraphicsDevice();
         Engine.Clock.Current = _previousClock;
         try
         {
