@@ -40,7 +40,7 @@ ensure_packages() {
 }
 
 build() {
-  dotnet build Tamsor.slnx -c Release -nologo -v quiet -clp:ErrorsOnly "$@"
+  dotnet build Tamsor.slnx -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" "$@"
 }
 
 # A machine without a sound card runs silent: point ALSA at its null device.

@@ -1,0 +1,86 @@
+using Engine.Hosting;
+
+namespace Engine;
+
+/// <summary>A component that can be switched on and off and receives the engine's callbacks.</summary>
+public class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal long CreationOrder { get; } = World.NextCreationOrder();
+
+    internal BehaviourCallbacks Callbacks { get; private set; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    internal bool EnabledCalled { get; set; }
+
+    internal void InitCallbacks() => Callbacks = BehaviourCallbackTable.For(GetType());
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && EnabledCalled && gameObject.activeInHierarchy;
+
+    public virtual void Awake()
+    {
+    }
+
+    public virtual void OnEnable()
+    {
+    }
+
+    public virtual void Start()
+    {
+    }
+
+    public virtual void Update()
+    {
+    }
+
+    public virtual void FixedUpdate()
+    {
+    }
+
+    public virtual void LateUpdate()
+    {
+    }
+
+    public virtual void OnDisable()
+    {
+    }
+
+    public virtual void OnDestroy()
+    {
+    }
+
+    public virtual void OnGUI()
+    {
+    }
+
+    public virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    public virtual void OnApplicationPause(bool pauseStatus)
+    {
+    }
+
+    public virtual void OnApplicationQuit()
+    {
+    }
+}

@@ -1,0 +1,181 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// Behaviours of one callback kind in creation order. Additions made while the list is being run
+/// wait until the run ends; removals leave a hole that is closed afterwards, so a run never skips
+/// or repeats an entry.
+/// </summary>
+internal sealed class BehaviourList
+{
+    private Behaviour?[] _items = new Behaviour?[64];
+    private readonly List<Behaviour> _pendingAdds = new();
+    private int _count;
+    private int _running;
+    private bool _holes;
+
+    public int Count => _count;
+
+    public void Add(Behaviour b)
+    {
+        if (_running > 0)
+        {
+            _pendingAdds.Add(b);
+            return;
+        }
+        Insert(b);
+    }
+
+    public void Remove(Behaviour b)
+    {
+        if (_pendingAdds.Remove(b))
+        {
+            return;
+        }
+        var i = IndexOf(b);
+        if (i < 0)
+        {
+            return;
+        }
+        if (_running > 0)
+        {
+            _items[i] = null;
+            _holes = true;
+        }
+        else
+        {
+            Array.Copy(_items, i + 1, _items, i, _count - i - 1);
+            _items[--_count] = null;
+        }
+    }
+
+    public void Run(BehaviourCallbacks kind)
+    {
+        _running++;
+        try
+        {
+            var n = _count;
+            for (var i = 0; i < n; i++)
+            {
+                var b = _items[i];
+                if (b is null)
+                {
+                    continue;
+                }
+                try
+                {
+                    switch (kind)
+                    {
+                        case BehaviourCallbacks.Update:
+                            b.Update();
+                            break;
+                        case BehaviourCallbacks.FixedUpdate:
+                            b.FixedUpdate();
+                            break;
+                        case BehaviourCallbacks.LateUpdate:
+                            b.LateUpdate();
+                            break;
+                        case BehaviourCallbacks.OnGUI:
+                            b.OnGUI();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        finally
+        {
+            _running--;
+            if (_running == 0)
+            {
+                Settle();
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items);
+        _count = 0;
+        _pendingAdds.Clear();
+        _holes = false;
+    }
+
+    private void Settle()
+    {
+        if (_holes)
+        {
+            var w = 0;
+            for (var r = 0; r < _count; r++)
+            {
+                if (_items[r] is { } item)
+                {
+                    _items[w++] = item;
+                }
+            }
+            Array.Clear(_items, w, _count - w);
+            _count = w;
+            _holes = false;
+        }
+        if (_pendingAdds.Count > 0)
+        {
+            foreach (var b in _pendingAdds)
+            {
+                Insert(b);
+            }
+            _pendingAdds.Clear();
+        }
+    }
+
+    private void Insert(Behaviour b)
+    {
+        if (IndexOf(b) >= 0)
+        {
+            return;
+        }
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        var order = b.CreationOrder;
+        var i = _count;
+        while (i > 0 && _items[i - 1]!.CreationOrder > order)
+        {
+            _items[i] = _items[i - 1];
+            i--;
+        }
+        _items[i] = b;
+        _count++;
+    }
+
+    private int IndexOf(Behaviour b)
+    {
+        // Entries are sorted by creation order; holes (null) only exist during a run.
+        int lo = 0, hi = _count - 1;
+        var order = b.CreationOrder;
+        if (!_holes)
+        {
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                var o = _items[mid]!.CreationOrder;
+                if (o == order)
+                {
+                    return ReferenceEquals(_items[mid], b) ? mid : -1;
+                }
+                if (o < order)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+            return -1;
+        }
+        return Array.IndexOf(_items, b, 0, _count);
+    }
+}

@@ -1,0 +1,145 @@
+using Engine.SceneManagement;
+
+namespace Engine.Hosting;
+
+/// <summary>Deferred and delayed destruction: objects stay alive until the end of the frame they were destroyed in.</summary>
+internal sealed class Destroyer
+{
+    private readonly List<Object> _endOfFrame = new();
+    private readonly List<(Object Target, float Due)> _timed = new();
+
+    public void Schedule(Object obj, float delay)
+    {
+        if (delay <= 0f)
+        {
+            if (!_endOfFrame.Contains(obj))
+            {
+                _endOfFrame.Add(obj);
+            }
+            return;
+        }
+        _timed.Add((obj, Time.time + delay));
+    }
+
+    public void RunEndOfFrame()
+    {
+        for (var i = _timed.Count - 1; i >= 0; i--)
+        {
+            if (_timed[i].Due <= Time.time)
+            {
+                _endOfFrame.Add(_timed[i].Target);
+                _timed.RemoveAt(i);
+            }
+        }
+        // Destroy callbacks may destroy more objects; those go in the same pass.
+        while (_endOfFrame.Count > 0)
+        {
+            var batch = _endOfFrame.ToArray();
+            _endOfFrame.Clear();
+            foreach (var o in batch)
+            {
+                if (Object.IsAlive(o))
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+    }
+
+    public void DestroyNow(Object obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                Debug.LogError($"Destroying the transform of {t.name} is not permitted; destroy the object instead.");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                obj.ReleaseResources();
+                break;
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            World.DisableBehaviour(b);
+            if (b.Awoken)
+            {
+                World.Call(b, static x => x.OnDestroy());
+            }
+            if (b is MonoBehaviour m)
+            {
+                World.Coroutines.StopAll(m);
+                World.Invokes.Cancel(m, null);
+            }
+        }
+        c.IsDestroyed = true;
+        c.ReleaseResources();
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        var tree = World.Tree(go).ToList();
+        foreach (var g in tree)
+        {
+            foreach (var c in g.Components.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    World.DisableBehaviour(b);
+                }
+            }
+        }
+        foreach (var g in tree)
+        {
+            foreach (var c in g.Components.ToArray())
+            {
+                if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
+                {
+                    World.Call(b, static x => x.OnDestroy());
+                }
+                if (c is MonoBehaviour m)
+                {
+                    World.Coroutines.StopAll(m);
+                    World.Invokes.Cancel(m, null);
+                }
+            }
+        }
+        go.transform.DetachFromParent();
+        if (go.scene.IsValid())
+        {
+            go.scene.Data.RemoveRoot(go);
+        }
+        foreach (var g in tree)
+        {
+            foreach (var c in g.Components.ToArray())
+            {
+                c.IsDestroyed = true;
+                c.ReleaseResources();
+            }
+            g.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Destroys every root of a scene (scene unload).</summary>
+    public void DestroyScene(SceneData scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (Object.IsAlive(root))
+            {
+                DestroyGameObject(root);
+            }
+        }
+        scene.IsLoaded = false;
+    }
+}

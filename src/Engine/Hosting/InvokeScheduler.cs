@@ -1,0 +1,98 @@
+using System.Reflection;
+
+namespace Engine.Hosting;
+
+/// <summary>Timed calls of behaviour methods by name (Invoke, InvokeRepeating), on game time.</summary>
+internal sealed class InvokeScheduler
+{
+    private sealed class Entry
+    {
+        public required MonoBehaviour Owner;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    private const double TimeTolerance = 1e-5;
+
+    private readonly List<Entry> _entries = new();
+
+    public void Schedule(MonoBehaviour owner, string methodName, float time, float repeatRate)
+    {
+        var method = owner.FindMethod(methodName);
+        if (method is null || method.GetParameters().Length != 0)
+        {
+            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Owner = owner,
+            Name = methodName,
+            Method = method,
+            Due = Time.timeAsDouble + Math.Max(0f, time),
+            Rate = repeatRate,
+        });
+    }
+
+    public void Cancel(MonoBehaviour owner, string? methodName)
+    {
+        foreach (var e in _entries)
+        {
+            if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+            }
+        }
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    public bool IsInvoking(MonoBehaviour owner, string? methodName) =>
+        _entries.Any(e => !e.Cancelled && ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName));
+
+    public void Run()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+        // A small tolerance keeps float step sizes from slipping a call to the next frame.
+        var now = Time.timeAsDouble + TimeTolerance;
+        foreach (var e in _entries.ToArray())
+        {
+            if (e.Cancelled || e.Due > now)
+            {
+                continue;
+            }
+            if (!Object.IsAlive(e.Owner))
+            {
+                e.Cancelled = true;
+                continue;
+            }
+            if (e.Rate > 0f)
+            {
+                // Keep the cadence; a long frame fires once and skips the missed beats.
+                do
+                {
+                    e.Due += e.Rate;
+                }
+                while (e.Due <= now);
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+            try
+            {
+                e.Method.Invoke(e.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Debug.LogException(ex.InnerException ?? ex);
+            }
+        }
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+}

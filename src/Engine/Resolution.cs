@@ -1,0 +1,10 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>A display mode: size in pixels and refresh rate in hertz.</summary>
+public readonly record struct Resolution(int width, int height, int refreshRate)
+{
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{width} x {height} @ {refreshRate}Hz");
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+public enum RuntimePlatform
+{
+    OSXEditor,
+    OSXPlayer,
+    WindowsPlayer,
+    WindowsEditor,
+    IPhonePlayer,
+    Android,
+    LinuxPlayer,
+    LinuxEditor,
+    WebGLPlayer,
+}

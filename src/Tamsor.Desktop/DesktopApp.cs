@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Debug = Engine.Debug;
+using Engine;
+using Engine.Hosting;
+using Engine.Raylib;
+using Tamsor.Device.Simulator;
+
+namespace Tamsor.Desktop;
+
+/// <summary>Sets the engine up from the command line and settings, then runs the frame loop until quit.</summary>
+public sealed class DesktopApp
+{
+    private const double HeadlessFrameSeconds = 1.0 / 60.0;
+    private readonly DesktopOptions _options;
+
+    public DesktopApp(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        var settingsPath = _options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "tamsor.settings.json");
+        Settings.Load(settingsPath);
+        var packageRoot = Path.Combine(Path.GetFullPath(_options.ContentDir), "package");
+        Application.Configure(persistentDataPath: _options.DataDir, packageRoot: packageRoot);
+        PlayerPrefs.Reset(Application.persistentDataPath);
+        MainThread.MarkMainThread();
+        Time.Reset();
+        EngineSystems.Install();
+        DeviceSimulator.InstallFromSettings();
+
+        if (_options.Headless)
+        {
+            if (_options.Screenshot is not null)
+            {
+                Debug.LogWarning("--screenshot needs a window; no screenshot is written in headless runs.");
+            }
+            return RunLoop(new NullHostBackend(), null);
+        }
+
+        RaylibWindowBackend window;
+        try
+        {
+            window = new RaylibWindowBackend(_options.Width, _options.Height, "Tamsor");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("tamsor: " + e.Message);
+            return 1;
+        }
+        using (window)
+        {
+            return RunLoop(window, window);
+        }
+    }
+
+    private int RunLoop(IHostBackend backend, RaylibWindowBackend? window)
+    {
+        var player = new Player(backend);
+        FirstScene.Load();
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!player.QuitRequested)
+        {
+            if (_options.Frames is { } limit && frames + 1 >= limit && window is not null && _options.Screenshot is { } shot)
+            {
+                window.RequestScreenshot(shot);
+            }
+            double delta;
+            if (window is null)
+            {
+                delta = HeadlessFrameSeconds;
+            }
+            else
+            {
+                var now = watch.Elapsed.TotalSeconds;
+                delta = now - last;
+                last = now;
+            }
+            player.RunFrame(delta);
+            frames++;
+            if (_options.Frames is { } max && frames >= max)
+            {
+                break;
+            }
+        }
+        player.Quit();
+        return Application.ExitCode;
+    }
+}
