@@ -9,6 +9,10 @@ public static class ContentTypes
     static ContentTypes()
     {
         Register("text", new TextAssetLoader(), typeof(TextAsset), ".txt", ".json", ".lua", ".bytes");
+        Register("texture", new TextureAssetLoader(), typeof(Rendering.Texture2D));
+        Register("sprite", new SpriteAssetLoader(), typeof(Rendering.Sprite), ".png", ".jpg");
+        Register("shader", new ShaderAssetLoader(), typeof(Rendering.Shader), Rendering.ShaderLibrary.FileExtension);
+        Register("material", new MaterialAssetLoader(), typeof(Rendering.Material), ".mat");
     }
 
     /// <summary>Adds (or replaces) the loader of a type; the endings say which files a content build gives that type.</summary>
