@@ -3,6 +3,7 @@ using Debug = Engine.Debug;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Rendering;
 
 namespace Tamsor.Desktop;
 
@@ -46,7 +47,15 @@ public sealed class DesktopApp
         }
         using (window)
         {
-            return RunLoop(window, window);
+            Graphics.Device = new RaylibGraphicsDevice();
+            try
+            {
+                return RunLoop(window, window);
+            }
+            finally
+            {
+                Graphics.Device = new NullGraphicsDevice();
+            }
         }
     }
 
