@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Testing;
+using Engine.Tests.Rendering;
 using Engine.Tests.Services;
 
 namespace Engine.Tests.Window;
@@ -136,30 +137,6 @@ public sealed class GlRenderingTests
         }
         """;
 
-    private sealed class ChainPass : ScriptableRenderPass
-    {
-        private readonly Material _material;
-
-        public ChainPass(Material material)
-        {
-            _material = material;
-            renderPassEvent = RenderPassEvent.AfterRenderingTransparents;
-        }
-
-        public override void Execute(ScriptableRenderContext context, ref RenderingData renderingData)
-        {
-            var cmd = CommandBufferPool.Get("Chain");
-            var id = Shader.PropertyToID("DownSample0");
-            var desc = renderingData.cameraData.cameraTargetDescriptor;
-            cmd.GetTemporaryRT(id, desc.width / 2, desc.height / 2, 0, FilterMode.Bilinear, RenderTextureFormat.ARGB32);
-            cmd.Blit(renderingData.cameraData.renderer.cameraColorTarget, id, _material, 0);
-            cmd.Blit(id, renderingData.cameraData.renderer.cameraColorTarget, _material, 1);
-            cmd.ReleaseTemporaryRT(id);
-            context.ExecuteCommandBuffer(cmd);
-            CommandBufferPool.Release(cmd);
-        }
-    }
-
     [Fact]
     public void A_two_pass_blit_chain_through_a_half_size_temporary_writes_back_into_the_camera_target()
     {
@@ -168,7 +145,7 @@ public sealed class GlRenderingTests
         var camera = EyeCamera("eye", 0, target, new Color(0f, 0f, 1f, 1f));
         var material = new Material(ShaderLibrary.LoadText(ChainShader, "chain.shader"));
         material.SetFloat("_Offset", 0.5f);
-        var pass = new ChainPass(material);
+        var pass = new BlitChainPass(material, 1);
         RenderPipeline.beginCameraRendering += (_, c) => c.GetRenderData().scriptableRenderer.EnqueuePass(pass);
 
         host.Step();
