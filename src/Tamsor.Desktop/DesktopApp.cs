@@ -4,6 +4,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
+using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
 
@@ -25,6 +26,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
         {

@@ -1,45 +1,43 @@
 using Engine;
 using Engine.Rendering;
+using Engine.SceneManagement;
 
 namespace Tamsor.Desktop;
 
-/// <summary>
-/// Opens the app package's first scene. Until scenes load from content, the placeholder scene
-/// is built here: a camera, a light, a textured quad and a cube.
-/// </summary>
+/// <summary>Opens the app package's first scene ("Scenes/First", a file under the package root).</summary>
 internal static class FirstScene
 {
+    public const string Key = "Scenes/First";
+
     public static void Load()
     {
-        var root = new GameObject("Placeholder");
+        SceneManager.AddSource(new FileSceneSource(Application.dataPath));
+        var scene = SceneManager.LoadNow(Key);
+        if (GameObject.Find("Placeholder") is { } placeholder)
+        {
+            AddShapes(placeholder.transform);
+        }
+        Debug.Log("Tamsor started: " + (scene.IsValid() ? scene.name : "no first scene"));
+    }
 
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.transform.SetParent(root.transform);
-        cameraObject.transform.position = new Vector3(0f, 1.5f, -5f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0.25f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.12f, 0.18f, 1f);
-
-        var light = new GameObject("Directional Light");
-        light.transform.SetParent(root.transform);
-        light.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        light.AddComponent<Light>();
-
+    /// <summary>
+    /// A textured quad and a cube under the placeholder. They are made here because the package has
+    /// no mesh, texture or material assets for a scene file to refer to yet.
+    /// </summary>
+    private static void AddShapes(Transform parent)
+    {
         var quad = GameObject.CreatePrimitive(PrimitiveType.Quad);
         quad.name = "Textured Quad";
-        quad.transform.SetParent(root.transform);
-        quad.transform.position = new Vector3(-1.2f, 0.5f, 0f);
+        quad.transform.SetParent(parent, false);
+        quad.transform.localPosition = new Vector3(-1.2f, 0.5f, 0f);
         quad.transform.localScale = new Vector3(1.8f, 1.8f, 1f);
         quad.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Unlit/Texture")) { mainTexture = Checker() };
 
         var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
-        cube.transform.SetParent(root.transform);
-        cube.transform.position = new Vector3(1.3f, 0.5f, 0f);
-        cube.transform.rotation = Quaternion.Euler(20f, 35f, 0f);
+        cube.transform.SetParent(parent, false);
+        cube.transform.localPosition = new Vector3(1.3f, 0.5f, 0f);
+        cube.transform.localRotation = Quaternion.Euler(20f, 35f, 0f);
         cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Standard")) { color = new Color(0.95f, 0.55f, 0.2f, 1f) };
-
-        Debug.Log("Tamsor started: " + root.name);
     }
 
     private static Texture2D Checker()
