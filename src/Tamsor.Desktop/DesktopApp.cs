@@ -4,6 +4,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Rendering;
 using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
@@ -51,6 +52,7 @@ public sealed class DesktopApp
         using (var audio = RaylibAudioDevice.Open())
         {
             AudioSystem.Device = audio;
+            Graphics.Device = new RaylibGraphicsDevice();
             try
             {
                 return RunLoop(window, window);
@@ -58,6 +60,7 @@ public sealed class DesktopApp
             finally
             {
                 AudioSystem.Device = null;
+                Graphics.Device = new NullGraphicsDevice();
             }
         }
     }
