@@ -1,6 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
 using Engine.Scripting;
+using Engine.Scripting.Modules;
 
 namespace Engine.Tests.Scripting;
 
@@ -25,6 +24,23 @@ public class NativeModuleTests
         // One Lua core in the process: KeraLua's. Debian's own liblua5.4 must never be pulled in.
         var cores = File.ReadLines("/proc/self/maps").Where(l => l.Contains("/liblua5.4.so")).ToList();
         Assert.Empty(cores);
+    }
+
+    [Fact]
+    public void TheHostsBuiltinsLoadTogetherInRegistrationOrder()
+    {
+        using var env = new LuaEnv();
+        env.AddBuildin("rapidjson", RapidJson.Open);
+        env.AddBuildin("sproto.core", SprotoCore.Open);
+        env.AddBuildin("lpeg", LuaBuiltins.Lpeg);
+        var results = env.DoString("""
+            local json = require "rapidjson"
+            local core = require "sproto.core"
+            local lpeg = require "lpeg"
+            local ok = pcall(json.decode, 5)
+            return json.encode({ 1, 2, "x" }), type(core.newproto), lpeg.match(lpeg.C(lpeg.P"a" ^ 1), "aab"), ok
+            """);
+        Assert.Equal(new object?[] { "[1,2,\"x\"]", "function", "aa", false }, results);
     }
 
     [Fact]

@@ -41,9 +41,9 @@ internal sealed class TypeBinding
 
     public string Name => Type.FullName ?? Type.Name;
 
-    public Member? Instance(string name) => Cached(_instance, name, FindInstance);
+    public Member? Instance(string name) => _instance.TryGetValue(name, out var member) ? member : Find(_instance, name, FindInstance);
 
-    public Member? Static(string name) => Cached(_static, name, FindStatic);
+    public Member? Static(string name) => _static.TryGetValue(name, out var member) ? member : Find(_static, name, FindStatic);
 
     public MethodGroup Constructors => _constructors ??= _catalog.Register(new MethodGroup(".ctor", Type, CallShape.AfterFirst, FindConstructors()));
 
@@ -70,13 +70,9 @@ internal sealed class TypeBinding
         }
     }
 
-    private Member? Cached(Dictionary<string, Member?> cache, string name, Func<string, Member?> find)
+    private Member? Find(Dictionary<string, Member?> cache, string name, Func<string, Member?> find)
     {
-        if (cache.TryGetValue(name, out var member))
-        {
-            return member;
-        }
-        member = MembersVisible ? find(name) : null;
+        var member = MembersVisible ? find(name) : null;
         // Dictionary-style indexing by arbitrary strings must not grow the cache without bound.
         if (member is not null || _misses++ < MissCacheLimit)
         {

@@ -124,6 +124,10 @@ package.path = ""
 package.cpath = ""
 -- require still finds C modules on package.cpath; scripts themselves never open native libraries.
 package.loadlib = nil
+-- Downloaded scripts never start processes or end the program.
+os.execute = nil
+os.exit = nil
+io.popen = nil
 table.insert(package.searchers, 2, function(name) return check(search_custom(name)) end)
 
 local function handler(e)
