@@ -28,7 +28,6 @@ public class SocketTimerTests
         }
     }
 
-    // A callback's id is its delegate's hash, which lambdas sharing one closure also share: give each its own.
     private static Action Adder(List<string> fired, string name) => () => fired.Add(name);
 
     [Fact]
@@ -112,11 +111,10 @@ public class SocketTimerTests
         var socket = new TimerOnlySocket();
         using var log = new LogCapture();
         var fired = new List<string>();
-        var victim = Adder(fired, "victim");
         socket.DelayInvoke(0f, Adder(fired, "first"));
-        socket.DelayInvoke(0f, victim);
+        int victim = socket.DelayInvoke(0f, Adder(fired, "victim"));
         socket.DelayInvoke(0f, () => throw new InvalidOperationException("timer broke 51c2"));
-        socket.DelayInvoke(0f, () => socket.CancelDelayInvoke(victim.GetHashCode()));
+        socket.DelayInvoke(0f, () => socket.CancelDelayInvoke(victim));
 
         socket.Now = 1f;
         socket.Update();
