@@ -31,12 +31,16 @@ public sealed class HeadlessHost : IDisposable
         MainThread.Reset();
         MainThread.MarkMainThread();
         EngineSystems.Install();
+        Engine.Input.Source = Input;
         Player = new Player(Backend);
     }
 
     public ManualClock Clock { get; }
 
     public ScriptedHostBackend Backend { get; } = new();
+
+    /// <summary>Keys, mouse and touches for the coming frames.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public Player Player { get; }
 
