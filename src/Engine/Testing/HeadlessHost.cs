@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace Engine.Testing;
 
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
         PlayerPrefs.Reset(DataPath);
         MainThread.Reset();
         MainThread.MarkMainThread();
+        Engine.Rendering.Graphics.Device = Graphics;
         EngineSystems.Install();
         Engine.Input.Source = Input;
         Player = new Player(Backend);
@@ -41,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Keys, mouse and touches for the coming frames.</summary>
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The device every draw of this host goes to.</summary>
+    public RecordingGraphicsDevice Graphics { get; } = new();
 
     public Player Player { get; }
 
@@ -89,6 +94,7 @@ public sealed class HeadlessHost : IDisposable
         }
         _disposed = true;
         World.Reset();
+        Engine.Rendering.Graphics.Device = new NullGraphicsDevice();
         Engine.Clock.Current = _previousClock;
         try
         {

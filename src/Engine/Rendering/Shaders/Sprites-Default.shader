@@ -1,0 +1,20 @@
+// Sprites: texture times vertex colour times tint, alpha blended, both faces.
+@shader Sprites/Default
+@queue Transparent
+@property _MainTex texture white
+@property _Color color 1 1 1 1
+@pass Sprite
+@blend alpha
+@cull off
+@zwrite off
+@fragment
+#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(_MainTex, fragTexCoord) * fragColor * _Color;
+}

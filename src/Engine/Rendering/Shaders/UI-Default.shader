@@ -1,0 +1,21 @@
+// Canvas graphics: texture times vertex colour times tint, alpha blended, drawn in order without depth.
+@shader UI/Default
+@queue Transparent
+@property _MainTex texture white
+@property _Color color 1 1 1 1
+@pass UI
+@blend alpha
+@cull off
+@zwrite off
+@ztest off
+@fragment
+#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(_MainTex, fragTexCoord) * fragColor * _Color;
+}
