@@ -8,9 +8,6 @@ public abstract class UIBehaviour : MonoBehaviour
     /// <summary>True while the component is enabled on an active object.</summary>
     public virtual bool IsActive() => isActiveAndEnabled;
 
-    /// <summary>True once the component was destroyed.</summary>
-    public bool IsDestroyed() => !Object.IsAlive(this);
-
     /// <summary>The rectangle of the object changed size or shape.</summary>
     protected internal virtual void OnRectTransformDimensionsChange()
     {
