@@ -82,9 +82,15 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
     {
-        _totalMinSize[axis] = totalMin;
-        _totalPreferredSize[axis] = totalPreferred;
-        _totalFlexibleSize[axis] = totalFlexible;
+        var min = _totalMinSize;
+        var preferred = _totalPreferredSize;
+        var flexible = _totalFlexibleSize;
+        min[axis] = totalMin;
+        preferred[axis] = totalPreferred;
+        flexible[axis] = totalFlexible;
+        _totalMinSize = min;
+        _totalPreferredSize = preferred;
+        _totalFlexibleSize = flexible;
     }
 
     /// <summary>Places a child <paramref name="pos"/> in from the left (axis 0) or top (axis 1) edge, keeping its size.</summary>

@@ -1,3 +1,5 @@
+using Engine.EventSystems;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -20,13 +22,25 @@ public partial class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set => Change(() => _anchorMin = value);
+        set
+        {
+            if (_anchorMin != value)
+            {
+                Change(() => _anchorMin = value);
+            }
+        }
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set => Change(() => _anchorMax = value);
+        set
+        {
+            if (_anchorMax != value)
+            {
+                Change(() => _anchorMax = value);
+            }
+        }
     }
 
     public Vector2 sizeDelta
@@ -45,7 +59,13 @@ public partial class RectTransform : Transform
     public Vector2 pivot
     {
         get => _pivot;
-        set => Change(() => _pivot = value);
+        set
+        {
+            if (_pivot != value)
+            {
+                Change(() => _pivot = value);
+            }
+        }
     }
 
     /// <summary>The pivot's position relative to the anchor reference point.</summary>
@@ -218,7 +238,9 @@ public partial class RectTransform : Transform
 
     private Vector2 AnchorReference(Rect parentRect)
     {
-        var a = Vector2.LerpUnclamped(_anchorMin, _anchorMax, _pivot);
+        var a = new Vector2(
+            _anchorMin.x + (_anchorMax.x - _anchorMin.x) * _pivot.x,
+            _anchorMin.y + (_anchorMax.y - _anchorMin.y) * _pivot.y);
         return parentRect.min + Vector2.Scale(parentRect.size, a);
     }
 
