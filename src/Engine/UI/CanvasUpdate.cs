@@ -15,6 +15,10 @@ internal static class CanvasUpdate
         {
             c.GetComponent<CanvasScaler>()?.Handle();
             CanvasPlacement.Place(c);
+            if (CanvasOverlay.IsOverlay(c))
+            {
+                UISystem.UseDisplay(c.targetDisplay);
+            }
         }
         RequestGlyphs(roots);
         LayoutRebuilder.RunPending();
@@ -35,6 +39,10 @@ internal static class CanvasUpdate
         {
             c.GetComponent<CanvasScaler>()?.Handle();
             CanvasPlacement.Place(c);
+            if (CanvasOverlay.IsOverlay(c))
+            {
+                UISystem.UseDisplay(c.targetDisplay);
+            }
         }
     }
 

@@ -30,12 +30,17 @@ internal static class UISystem
     {
         PlayerLoop.Register(PlayerLoopPhase.Input, PlaceStep, CanvasUpdate.PlaceRoots, order: 100);
         PlayerLoop.Register(PlayerLoopPhase.PostLateUpdate, LayoutStep, CanvasUpdate.Run, order: 1000);
-        foreach (var o in Overlays)
-        {
-            RenderPipeline.AddOverlay(o);
-        }
         RenderPipeline.endCameraRendering -= CameraCanvases.Draw;
         RenderPipeline.endCameraRendering += CameraCanvases.Draw;
+    }
+
+    /// <summary>Makes sure the display of an overlay canvas draws canvases (displays without any get no overlay step).</summary>
+    internal static void UseDisplay(int display)
+    {
+        if (display >= 0 && display < MaxDisplays)
+        {
+            RenderPipeline.AddOverlay(Overlays[display]);
+        }
     }
 
     private static void ResetWorld()
