@@ -14,6 +14,7 @@ public static class ContentTypes
         Register("shader", new ShaderAssetLoader(), typeof(Rendering.Shader), Rendering.ShaderLibrary.FileExtension);
         Register("material", new MaterialAssetLoader(), typeof(Rendering.Material), ".mat");
         Register("audio", new AudioClipAssetLoader(), typeof(AudioClip), ".wav", ".ogg");
+        Register("font", new FontAssetLoader(), typeof(Font), ".ttf", ".otf");
     }
 
     /// <summary>Adds (or replaces) the loader of a type; the endings say which files a content build gives that type.</summary>

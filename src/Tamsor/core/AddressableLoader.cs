@@ -91,6 +91,8 @@ public static partial class AddressableLoader
 
     public static void LoadNavMeshDataAsync(string key, Action<NavMeshData?, AsyncOperationHandle> onCompleted) => Load(key, onCompleted);
 
+    public static void LoadFontAsync(string key, Action<Font?, AsyncOperationHandle> onCompleted) => Load(key, onCompleted);
+
     public static void LoadOsteoAssetsAsync(string key, Action<SkeletonDataAsset?, AsyncOperationHandle> onCompleted) => Load(key, onCompleted);
 
     public static void LoadVideClipAsync(string key, Action<VideoClip?, AsyncOperationHandle> onCompleted) => Load(key, onCompleted);

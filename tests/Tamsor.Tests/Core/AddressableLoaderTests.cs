@@ -231,6 +231,25 @@ public class AddressableLoaderTests
         Assert.False(handle!.IsValid());
     }
 
+    [Fact]
+    public void FontsLoadFromTheirFileBytesWrittenOnceToTheCache()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        var bytes = Enumerable.Range(0, 64).Select(i => (byte)i).ToArray();
+        pack.Asset("Fonts/Title", "font", "Fonts/Title.ttf", bytes).Asset("Fonts/Again", "font", "Fonts/Again.ttf", bytes);
+        pack.Configure();
+
+        var fonts = new List<Font?>();
+        AddressableLoader.LoadFontAsync("Fonts/Title", (f, _) => fonts.Add(f));
+        AddressableLoader.LoadFontAsync("Fonts/Again", (f, _) => fonts.Add(f));
+        host.Step(2);
+
+        Assert.Equal(new[] { "Title", "Again" }, fonts.Select(f => f!.name));
+        Assert.Equal(fonts[0]!.FilePath, fonts[1]!.FilePath);
+        Assert.Equal(bytes, File.ReadAllBytes(fonts[0]!.FilePath!));
+    }
+
     /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
     private static byte[] Wave(int frames, int frequency)
     {

@@ -34,11 +34,13 @@ internal sealed class ContentPack : IDisposable
     public ContentPack Text(string key, string file, string text) => Asset(key, "text", file, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>A file under the package's Resources folder.</summary>
-    public ContentPack Resource(string file, string text)
+    public ContentPack Resource(string file, string text) => Resource(file, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public ContentPack Resource(string file, byte[] bytes)
     {
         var path = Path.Combine(Package, "Resources", file);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
         return this;
     }
 
