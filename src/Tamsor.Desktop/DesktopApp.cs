@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Raylib;
 using Tamsor.Device.Simulator;
@@ -25,6 +26,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        ConfigureContent();
         DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
@@ -49,6 +51,19 @@ public sealed class DesktopApp
         using (window)
         {
             return RunLoop(window, window);
+        }
+    }
+
+    /// <summary>The content pack is the content folder itself (its catalog.json); a broken catalog is logged and the program runs on.</summary>
+    private void ConfigureContent()
+    {
+        try
+        {
+            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir));
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError("The content pack cannot be used: " + e.Message);
         }
     }
 

@@ -8,6 +8,7 @@ internal static class FirstScene
     public static void Load()
     {
         var root = new GameObject("Placeholder");
+        LocalisedFirstScene.Build();
         Debug.Log("Tamsor started: " + root.name);
     }
 }
