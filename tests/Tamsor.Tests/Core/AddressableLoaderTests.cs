@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
+using Engine.SceneManagement;
 using Engine.Testing;
 using Tamsor.Tests.Net;
 using Vo;
@@ -248,6 +249,41 @@ public class AddressableLoaderTests
         Assert.Equal(new[] { "Title", "Again" }, fonts.Select(f => f!.name));
         Assert.Equal(fonts[0]!.FilePath, fonts[1]!.FilePath);
         Assert.Equal(bytes, File.ReadAllBytes(fonts[0]!.FilePath!));
+    }
+
+    [Fact]
+    public void ScenesLoadByKeyAndUnloadOnceWithTheirAnswer()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Scene/Test", "scene", "Scene/Test.json", "{}"u8.ToArray());
+        pack.Configure();
+        var previous = ContentSystem.SceneBuilder;
+        ContentSystem.SceneBuilder = (_, _, _) => new[] { new GameObject("Root") };
+        try
+        {
+            SceneInstance? loaded = null;
+            SceneInstance? missing = null;
+            AddressableLoader.LoadSceneAsync("Scene/Test", s => loaded = s, LoadSceneMode.Additive);
+            AddressableLoader.LoadSceneAsync("Scene/Nope", s => missing = s, LoadSceneMode.Additive);
+            Assert.True(host.StepUntil(() => loaded is not null && missing is not null, 10));
+            Assert.True(loaded!.Value.Scene.isLoaded);
+            Assert.Equal("Test", loaded.Value.Scene.name);
+            Assert.False(missing!.Value.Scene.IsValid());
+
+            var answers = new List<bool>();
+            AddressableLoader.UnloadSceneAsync(loaded.Value, answers.Add);
+            Assert.True(host.StepUntil(() => answers.Count == 1, 10));
+            AddressableLoader.UnloadSceneAsync(loaded.Value, answers.Add);
+            AddressableLoader.UnloadSceneAsync(missing.Value, answers.Add);
+            Assert.True(host.StepUntil(() => answers.Count == 3, 10));
+            Assert.Equal(new[] { true, false, false }, answers);
+            Assert.False(loaded.Value.Scene.isLoaded);
+        }
+        finally
+        {
+            ContentSystem.SceneBuilder = previous;
+        }
     }
 
     /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
