@@ -24,6 +24,7 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
             {

@@ -75,13 +75,15 @@ public class AudioSource : Behaviour
     /// <summary>Starts the clip when the source is enabled.</summary>
     public bool playOnAwake { get; set; } = true;
 
-    public bool isPlaying => _voice is { IsPlaying: true };
+    /// <summary>False once the clip is destroyed: the device has dropped its samples.</summary>
+    public bool isPlaying => _voice is { IsPlaying: true } && Object.IsAlive(_clip);
 
     /// <summary>Plays the clip from its start (again, when it is already playing).</summary>
     public void Play()
     {
         if (!Object.IsAlive(_clip))
         {
+            DropVoice();
             return;
         }
         if (_voice is null)

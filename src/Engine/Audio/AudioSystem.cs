@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Hosting;
 
 namespace Engine.Audio;
@@ -7,6 +8,8 @@ public static class AudioSystem
 {
     private static IAudioDevice _device = new NullAudioDevice();
 
+    /// <summary>Setting null goes back to the silent device; whoever set a device disposes it.</summary>
+    [AllowNull]
     public static IAudioDevice Device
     {
         get => _device;

@@ -33,19 +33,7 @@ public partial class SocketManager : MonoBehaviour
     }
 
     /// <summary>The live manager; the first use (or the first after it was destroyed) creates a fresh one.</summary>
-    public static SocketManager Ins
-    {
-        get
-        {
-            if (!Object.IsAlive(ins))
-            {
-                var go = new GameObject(ObjectName);
-                DontDestroyOnLoad(go);
-                ins = go.AddComponent<SocketManager>();
-            }
-            return ins!;
-        }
-    }
+    public static SocketManager Ins => PersistentObject.Ensure(ref ins, ObjectName);
 
     /// <summary>Every registration, in order (a socket added twice is pumped twice).</summary>
     internal IReadOnlyList<ISocket> Sockets => sockets;
