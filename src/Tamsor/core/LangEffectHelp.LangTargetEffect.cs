@@ -1,6 +1,7 @@
 public partial class LangEffectHelp
 {
     /// <summary>Objects and the comma-separated suffixes under which they are shown.</summary>
+    [Serializable]
     public class LangTargetEffect
     {
         public string Lang = "";

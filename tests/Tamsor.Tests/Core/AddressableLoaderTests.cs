@@ -58,14 +58,6 @@ public class AddressableLoaderTests
     {
         using var host = new HeadlessHost();
         using var pack = TemplatePack();
-        try
-        {
-            Object.Instantiate(new GameObject("Probe"));
-        }
-        catch (NotSupportedException)
-        {
-            Assert.Skip("Object.Instantiate is not available in this engine build yet.");
-        }
         var parent = new GameObject("Parent").transform;
         parent.position = new Vector3(10, 0, 0);
         GameObject? made = null;

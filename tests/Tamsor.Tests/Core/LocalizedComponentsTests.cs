@@ -173,4 +173,42 @@ public class LocalizedComponentsTests
         Assert.True(log.Has(LogType.Error, "LocalizationImage.DoLocalozation failed: Pictures/logo_en"));
         Assert.Null(english.imgObj!.sprite);
     }
+
+    private static (LocalizationDropDown Localized, Dropdown Dropdown, Text Caption) Choice(params string[] ids)
+    {
+        var go = Inactive("Choice", typeof(RectTransform), typeof(Dropdown));
+        var captionGo = new GameObject("Caption", typeof(RectTransform), typeof(Text));
+        captionGo.transform.SetParent(go.transform, false);
+        var dropdown = go.GetComponent<Dropdown>()!;
+        dropdown.captionText = captionGo.GetComponent<Text>();
+        dropdown.AddOptions(new List<string> { "A", "B", "C" });
+        var localized = go.AddComponent<LocalizationDropDown>();
+        localized.stringList = ids.ToList();
+        go.SetActive(true);
+        return (localized, dropdown, captionGo.GetComponent<Text>()!);
+    }
+
+    [Fact]
+    public void DropdownOptionsShowTheirTextsWhenEnabledAndOnRefresh()
+    {
+        using var fx = new LangFixture();
+        PlayerPrefs.SetString("CacheFixedLang", "EN");
+        LangFixture.Service(startUpScene: false);
+        using var log = new LogCapture();
+        var (localized, dropdown, caption) = Choice("hello", "nope");
+        Assert.Equal(new[] { "A", "B", "C" }, dropdown.options.Select(o => o.text));
+        Assert.False(log.Mentions("GetTranslate Failed"));
+
+        fx.Host.Step(1);
+        Assert.Equal(new[] { "Hello", "B", "C" }, dropdown.options.Select(o => o.text));
+        Assert.Equal("Hello", caption.text);
+        Assert.True(log.Has(LogType.Error, Bang + "LangHelper GetTranslate Failed: nope"));
+
+        // Every enable translates again, for the language in force then.
+        localized.gameObject.SetActive(false);
+        LangHelper.inst!.UpdateLang("JP");
+        localized.gameObject.SetActive(true);
+        Assert.Equal("こんにちは", dropdown.options[0].text);
+        Assert.Equal("こんにちは", caption.text);
+    }
 }
