@@ -13,30 +13,29 @@ internal static class ControlInjection
 
     private static readonly Dictionary<BoundObjectType, string[]> Pending = new()
     {
-        [BoundObjectType.Button] = ["Engine.UI.Button"],
-        [BoundObjectType.Text] = ["Engine.UI.Text"],
-        [BoundObjectType.GridLayoutGroup] = ["Engine.UI.GridLayoutGroup"],
-        [BoundObjectType.ScrollRect] = ["Engine.UI.ScrollRect"],
-        [BoundObjectType.Slider] = ["Engine.UI.Slider"],
-        [BoundObjectType.InputField] = ["Engine.UI.InputField"],
-        [BoundObjectType.Image] = ["Engine.UI.Image"],
-        [BoundObjectType.Toggle] = ["Engine.UI.Toggle"],
         [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
         [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
-        [BoundObjectType.Dropdown] = ["Engine.UI.Dropdown"],
-        [BoundObjectType.RawImage] = ["Engine.UI.RawImage"],
         [BoundObjectType.BossLayoutScrollRect] = ["Vo.LayoutScrollRect"],
-        [BoundObjectType.TextMesh] = ["Engine.Rendering.TextMesh", "Engine.TextMesh"],
         [BoundObjectType.ChatScrollView] = ["Vo.ChatScrollView"],
         [BoundObjectType.GridInfinityScrollView] = ["Vo.GridInfinityScrollView"],
-        [BoundObjectType.RichText] = ["Engine.UI.RichText", "RichText"],
         [BoundObjectType.ParticleSystem] = ["Engine.ParticleSystem", "Engine.Animation.ParticleSystem"],
-        [BoundObjectType.RichTextInputField] = ["Engine.UI.RichTextInputField", "RichTextInputField"],
+        [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
 
     private static readonly Dictionary<BoundObjectType, Type> Known = new()
     {
+        [BoundObjectType.Button] = typeof(Engine.UI.Button),
+        [BoundObjectType.GridLayoutGroup] = typeof(Engine.UI.GridLayoutGroup),
+        [BoundObjectType.ScrollRect] = typeof(Engine.UI.ScrollRect),
+        [BoundObjectType.Slider] = typeof(Engine.UI.Slider),
+        [BoundObjectType.InputField] = typeof(Engine.UI.InputField),
+        [BoundObjectType.Image] = typeof(Engine.UI.Image),
+        [BoundObjectType.Toggle] = typeof(Engine.UI.Toggle),
         [BoundObjectType.LuaBehaviour] = typeof(LuaBehaviour),
+        [BoundObjectType.Dropdown] = typeof(Engine.UI.Dropdown),
+        [BoundObjectType.RawImage] = typeof(Engine.UI.RawImage),
+        [BoundObjectType.TextMesh] = typeof(Engine.Rendering.TextMesh),
+        [BoundObjectType.RichText] = typeof(Engine.UI.TextMeshProUGUI),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
         [BoundObjectType.Collider2D] = typeof(Collider2D),
@@ -44,6 +43,11 @@ internal static class ControlInjection
 
     private static readonly Dictionary<BoundObjectType, Type?> Resolved = new();
     private static readonly HashSet<BoundObjectType> Warned = new();
+
+    static ControlInjection()
+    {
+        Engine.Hosting.World.Resetting += Warned.Clear;
+    }
 
     /// <summary>The value a control of this type injects (null: the key is set to nil).</summary>
     public static object? ValueOf(GameObject obj, BoundObjectType type)
@@ -59,6 +63,9 @@ internal static class ControlInjection
                 return obj;
             case BoundObjectType.Transform:
                 return obj.transform;
+            case BoundObjectType.Text:
+                // The plain label: a rich-text label is a text too, and has a type of its own.
+                return obj.GetComponents<Engine.UI.Text>().FirstOrDefault(t => t is not Engine.UI.TextMeshProUGUI);
             case BoundObjectType.Collision:
                 // A collision record is no component; nothing carries one.
                 return null;

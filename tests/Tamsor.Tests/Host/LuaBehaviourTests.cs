@@ -85,7 +85,7 @@ public sealed class LuaBehaviourTests : BindingFixture
 
         var binding = Bind("Panel",
             Control(label, 0), Control(wall, 20), Control(child, 9), Control(noAnimator, 21), Control(null, 0),
-            Control(label, 22), Control(twice, 0), Control(twice, 24), Control(new GameObject("Plain"), 1), Control(new GameObject("Other"), 1));
+            Control(label, 22), Control(twice, 0), Control(twice, 24), Control(new GameObject("NoButton"), 1), Control(new GameObject("Plain"), 10), Control(new GameObject("Other"), 10));
         var t = binding.table!;
 
         Assert.Same(label.transform, t["Label"]);
@@ -93,10 +93,35 @@ public sealed class LuaBehaviourTests : BindingFixture
         Assert.Same(childBinding, t["Child"]);
         Assert.True(t.Pairs().All(p => (string)p.Key != "NoAnimator"));
         Assert.Null(t["Twice"]);
+        Assert.Null(t["NoButton"]);
         Assert.Null(t["Plain"]);
         Assert.Null(t["Other"]);
         // A control type whose component this build lacks is said once, not per control.
-        Assert.Single(Warnings, w => w.Contains("control type Button (1)") && w.Contains("'Plain' first"));
+        Assert.Single(Warnings);
+        Assert.Contains("control type DoubleClickButton (10)", Warnings[0]);
+        Assert.Contains("'Plain' first", Warnings[0]);
+    }
+
+    [Fact]
+    public void UiControlsInjectTheirComponentAndATextControlIsThePlainLabel()
+    {
+        var caption = new GameObject("Caption");
+        var rich = caption.AddComponent<Engine.UI.TextMeshProUGUI>();
+        var plain = caption.AddComponent<Engine.UI.Text>();
+        var richOnly = new GameObject("RichOnly");
+        richOnly.AddComponent<Engine.UI.TextMeshProUGUI>();
+        var button = new GameObject("Ok").AddComponent<Engine.UI.Button>();
+        var rich2 = new GameObject("Rich");
+        var richLabel = rich2.AddComponent<Engine.UI.TextMeshProUGUI>();
+        Class("Panel", "");
+
+        var t = Bind("Panel", Control(caption, 2), Control(richOnly, 2), Control(button.gameObject, 1), Control(rich2, 18)).table!;
+
+        Assert.Same(plain, t["Caption"]);
+        Assert.NotSame(rich, t["Caption"]);
+        Assert.Null(t["RichOnly"]);
+        Assert.Same(button, t["Ok"]);
+        Assert.Same(richLabel, t["Rich"]);
     }
 
     [Fact]
