@@ -218,6 +218,23 @@ public class LangHelperTests
     }
 
     [Fact]
+    public void ASwitchToALanguageARowLacksKeepsThePreviousTexts()
+    {
+        const string strings = """{ "r1": { "ID": "a", "StringEN": "A", "StringJP": "エー" }, "r2": { "ID": "b", "StringEN": "B" } }""";
+        using var fx = new LangFixture(strings, content: false);
+        PlayerPrefs.SetString("CacheFixedLang", "EN");
+        var service = LangFixture.Service(startUpScene: true);
+        using var log = new LogCapture();
+
+        service.UpdateLang("JP");
+
+        Assert.True(log.Has(LogType.Error, Bang + "LangHelper: the table UpdateString: row 2 (\"r2\", ID \"b\") has no column StringJP; the texts of the previous language stay"));
+        Assert.Equal(("A", "B"), (service.GetTranslate("a"), service.GetTranslate("b")));
+        Assert.Equal("Pictures/logo_jp", service.GetTranslateImg("logo"));
+        Assert.True(LangHelper.InstInitDone());
+    }
+
+    [Fact]
     public void OneLoadedTableAndALanguageSwitchDoNotMakeTheServiceReady()
     {
         using var fx = new LangFixture(pictures: null);

@@ -63,8 +63,10 @@ public class SampleLanguageTests
         var content = ContentRoot();
         using var host = new HeadlessHost(packageRoot: Path.Combine(content, "package"));
         Application.Configure(systemLanguage: SystemLanguage.English);
-        LocalisedFirstScene.Build();
+        using var log = new LogCapture();
+        FirstScene.Load();
         host.Step(1);
+        Assert.False(log.Mentions("!!!!"));
         Assert.Equal("Vision Training", Shown("Title"));
         Assert.Equal("Current language: English", Shown("Language"));
         Assert.Equal("Waiting for a network connection...", Shown("Waiting"));
@@ -85,7 +87,7 @@ public class SampleLanguageTests
         using var host = new HeadlessHost(packageRoot: Path.Combine(content, "package"));
         Application.Configure(systemLanguage: SystemLanguage.English);
         PlayerPrefs.SetString("CacheFixedLang", "CN");
-        LocalisedFirstScene.Build();
+        FirstScene.Load();
         host.Step(1);
 
         Assert.Equal("当前语言：中文", Shown("Language"));
