@@ -12,14 +12,11 @@ namespace Tamsor.Tests.Host;
 /// </summary>
 public abstract class BindingFixture : IDisposable
 {
-    private readonly bool _wasWriting = Debug.WriteToConsole;
-    private readonly List<(string Text, LogType Type)> _log = new();
+    private readonly CapturedLog _log = new();
 
     protected BindingFixture(double frameSeconds = 1.0 / 60.0)
     {
         Host = new HeadlessHost(frameSeconds);
-        Debug.WriteToConsole = false;
-        Application.logMessageReceived += OnLog;
         LuaEnv.ExposeAssembly(typeof(LuaBehaviour).Assembly);
         Env = new LuaEnv();
         Env.DoString("""
@@ -37,10 +34,9 @@ public abstract class BindingFixture : IDisposable
 
     protected LuaEnv Env { get; }
 
-    protected IReadOnlyList<string> Errors =>
-        _log.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Text).ToList();
+    protected IReadOnlyList<string> Errors => _log.Errors;
 
-    protected IReadOnlyList<string> Warnings => _log.Where(l => l.Type == LogType.Warning).Select(l => l.Text).ToList();
+    protected IReadOnlyList<string> Warnings => _log.Warnings;
 
     /// <summary>The calls noted so far, in order.</summary>
     protected string Calls => (string)Env.DoString("return calls_text()")[0]!;
@@ -69,13 +65,10 @@ public abstract class BindingFixture : IDisposable
 
     public void Dispose()
     {
-        Application.logMessageReceived -= OnLog;
-        Debug.WriteToConsole = _wasWriting;
+        _log.Dispose();
         Host.Dispose();
         LuaBehaviour.newObjectFunc = null;
         Env.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    private void OnLog(string condition, string stackTrace, LogType type) => _log.Add((condition, type));
 }

@@ -10,8 +10,7 @@ namespace Tamsor.Tests.Host;
 /// </summary>
 public abstract class HostFixture : IDisposable
 {
-    private readonly bool _wasWriting = Debug.WriteToConsole;
-    private readonly List<(string Text, LogType Type)> _log = new();
+    private readonly CapturedLog _log = new();
     private readonly List<LuaApp> _hosts = new();
     private readonly Func<bool> _previousGate = LuaApp.ScriptsMayLoad;
 
@@ -20,8 +19,6 @@ public abstract class HostFixture : IDisposable
         Pack = new ScriptPack();
         Host = new HeadlessHost(packageRoot: Pack.Package);
         Settings.Reset();
-        Debug.WriteToConsole = false;
-        Application.logMessageReceived += OnLog;
         LuaApp.ScriptsMayLoad = () => Ready;
     }
 
@@ -32,12 +29,11 @@ public abstract class HostFixture : IDisposable
     /// <summary>What the translation service's readiness answers.</summary>
     protected bool Ready { get; set; } = true;
 
-    protected IReadOnlyList<string> Logged => _log.Select(l => l.Text).ToList();
+    protected IReadOnlyList<string> Logged => _log.All;
 
-    protected IReadOnlyList<string> Errors =>
-        _log.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Text).ToList();
+    protected IReadOnlyList<string> Errors => _log.Errors;
 
-    protected IReadOnlyList<string> Warnings => _log.Where(l => l.Type == LogType.Warning).Select(l => l.Text).ToList();
+    protected IReadOnlyList<string> Warnings => _log.Warnings;
 
     /// <summary>A host on a new "LuaApp" object; its VM exists after the next frame (its start).</summary>
     protected LuaApp NewHost()
@@ -60,8 +56,7 @@ public abstract class HostFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Application.logMessageReceived -= OnLog;
-        Debug.WriteToConsole = _wasWriting;
+        _log.Dispose();
         LuaApp.ScriptsMayLoad = _previousGate;
         Host.Dispose();
         foreach (var env in _hosts.Select(h => h.luaEnv).Distinct())
@@ -72,6 +67,4 @@ public abstract class HostFixture : IDisposable
         Pack.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    private void OnLog(string condition, string stackTrace, LogType type) => _log.Add((condition, type));
 }

@@ -11,25 +11,13 @@ namespace Tamsor.Tests.Host;
 /// <summary>The sample pack's scripts, plain and enciphered, on the program's road from the first scene.</summary>
 public sealed class SampleScriptsTests : IDisposable
 {
-    private readonly bool _wasWriting = Debug.WriteToConsole;
-    private readonly List<(string Text, LogType Type)> _log = new();
+    private readonly CapturedLog _log = new();
 
-    public SampleScriptsTests()
-    {
-        Debug.WriteToConsole = false;
-        Application.logMessageReceived += OnLog;
-    }
+    private IReadOnlyList<string> Logged => _log.All;
 
-    private IReadOnlyList<string> Logged => _log.Select(l => l.Text).ToList();
+    private IReadOnlyList<string> Problems => _log.Problems;
 
-    private IReadOnlyList<string> Problems =>
-        _log.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Text).ToList();
-
-    public void Dispose()
-    {
-        Application.logMessageReceived -= OnLog;
-        Debug.WriteToConsole = _wasWriting;
-    }
+    public void Dispose() => _log.Dispose();
 
     private static string ContentRoot()
     {
@@ -115,6 +103,4 @@ public sealed class SampleScriptsTests : IDisposable
     }
 
     private static int Count(string label) => int.Parse(label["计数 ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-
-    private void OnLog(string condition, string stackTrace, LogType type) => _log.Add((condition, type));
 }
