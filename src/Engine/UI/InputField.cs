@@ -196,6 +196,11 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
                 _allowInput = true;
                 _originalText = _text;
                 wasCanceled = false;
+                // Keys reach the selected object only: editing makes the field the selected one.
+                if (EventSystem.current is { } es && !ReferenceEquals(es.currentSelectedGameObject, gameObject))
+                {
+                    es.SetSelectedGameObject(gameObject);
+                }
                 // Focus selects the whole text, so typing replaces it.
                 _selectAnchor = 0;
                 _caretPosition = _text.Length;
