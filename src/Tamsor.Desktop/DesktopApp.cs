@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Rendering;
+using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
 
@@ -24,6 +27,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
         {
@@ -45,8 +49,19 @@ public sealed class DesktopApp
             return 1;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
-            return RunLoop(window, window);
+            AudioSystem.Device = audio;
+            Graphics.Device = new RaylibGraphicsDevice();
+            try
+            {
+                return RunLoop(window, window);
+            }
+            finally
+            {
+                AudioSystem.Device = null;
+                Graphics.Device = new NullGraphicsDevice();
+            }
         }
     }
 

@@ -14,6 +14,10 @@ public static class Program
             Console.Error.WriteLine("tamsor: " + e.Message);
             return 2;
         }
+        if (options.Rest is ["content", ..])
+        {
+            return ContentCommand.Run(options.Rest.Skip(1).ToList());
+        }
         return new DesktopApp(options).Run();
     }
 

@@ -16,6 +16,9 @@ public static class EngineSystems
 
     public static void Install()
     {
+        // Built-in subsystems first; their classes may not have been touched yet, so they are named here.
+        Content.ContentOperations.Install();
+        Audio.AudioSystem.Install();
         Action[] all;
         lock (Installers)
         {

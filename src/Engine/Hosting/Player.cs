@@ -43,12 +43,11 @@ public sealed class Player
         }
         if (_events.FocusChanged is { } focus)
         {
-            Application.SetFocused(focus);
-            World.Broadcast(BehaviourCallbacks.OnApplicationFocus, b => b.OnApplicationFocus(focus), activeOnly: true);
+            SendFocus(focus);
         }
         if (_events.PauseChanged is { } pause)
         {
-            World.Broadcast(BehaviourCallbacks.OnApplicationPause, b => b.OnApplicationPause(pause), activeOnly: true);
+            SendPause(pause);
         }
         if (_events.CloseRequested)
         {
@@ -106,6 +105,16 @@ public sealed class Player
         PlayerPrefs.FlushIfDirty();
         PlayerLoop.Run(PlayerLoopPhase.EndOfFrame);
     }
+
+    // Kept out of RunFrame: a lambda capturing these there would allocate its closure every frame.
+    private static void SendFocus(bool focus)
+    {
+        Application.SetFocused(focus);
+        World.Broadcast(BehaviourCallbacks.OnApplicationFocus, b => b.OnApplicationFocus(focus), activeOnly: true);
+    }
+
+    private static void SendPause(bool pause) =>
+        World.Broadcast(BehaviourCallbacks.OnApplicationPause, b => b.OnApplicationPause(pause), activeOnly: true);
 
     /// <summary>Sends OnApplicationQuit to every behaviour, then destroys every scene.</summary>
     public void Quit()

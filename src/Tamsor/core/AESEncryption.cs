@@ -1,0 +1,34 @@
+using System.Text;
+
+namespace Vo;
+
+/// <summary>File and text operations around <see cref="AES"/> for the scripts.</summary>
+public static class AESEncryption
+{
+    public static void EcryptFile(string srcPath, string dstPath)
+    {
+        var plain = File.ReadAllBytes(srcPath);
+        File.WriteAllBytes(dstPath, AES.AESEncrypt(plain));
+    }
+
+    public static byte[] utf8_gb2312(byte[] text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Encoding.Convert(Encoding.UTF8, LegacyEncodings.GB2312, text);
+    }
+
+    public static void SaveFile(byte[] bytes, string dstPath) => File.WriteAllBytes(dstPath, utf8_gb2312(bytes));
+
+    public static void SaveFile(string text, string dstPath) => File.WriteAllText(dstPath, text, new UTF8Encoding(false));
+
+    public static void SaveFile(string dstPath) => SaveFile("quor", dstPath);
+
+    public static byte[] DecryptData(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return AES.AESDecrypt(Encoding.UTF8.GetBytes(text));
+    }
+
+    // Cipher text is binary: running it through a text conversion first would destroy it, so it is deciphered as given.
+    public static byte[] DecryptData(byte[] bytes) => AES.AESDecrypt(bytes);
+}

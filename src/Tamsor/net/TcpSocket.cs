@@ -1,0 +1,363 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+
+namespace Vo;
+
+/// <summary>
+/// A TCP link to a numeric address, falling back to the added proxies in order when the direct connect
+/// fails. Connects, reads and sends complete on pool threads and only queue their results; the script
+/// handlers run on the main thread from <see cref="ISocket.Update"/>.
+/// </summary>
+public partial class TcpSocket : ISocket
+{
+    private const int ReceiveBufferSize = 1_048_576;
+
+    private static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromMilliseconds(5000);
+
+    /// <summary>Address hook the scripts may set; applied to every address before it is parsed.</summary>
+    public static GetIPv6? getIPv6;
+
+    private readonly ConcurrentQueue<IPacket> packets = new();
+    private readonly Queue<IProxy> mProxies = new();
+    private readonly TimeSpan connectTimeout;
+    private volatile Socket? socket;
+    private string mIP = "";
+    private int mPort;
+
+    /// <summary>"address:port" of the server; informational.</summary>
+    public string host = "";
+
+    public Action? onopen;
+
+    public Action<IPacket>? onmessage;
+
+    public Action? onclose;
+
+    /// <summary>Gets the failure text, or null when there is none.</summary>
+    public Action<string?>? onerror;
+
+    public TcpSocket(string ip, int port)
+        : this(ip, port, DefaultConnectTimeout)
+    {
+    }
+
+    internal TcpSocket(string ip, int port, TimeSpan connectTimeout)
+    {
+        this.connectTimeout = connectTimeout;
+        Connect(ip, port);
+        if (Application.isPlaying)
+        {
+            SocketManager.Ins.AddSocket(this);
+        }
+    }
+
+    /// <summary>The connected OS socket: set when the open event is handled, cleared by close.</summary>
+    public Socket? Socket => socket;
+
+    /// <summary>Has to be set before the open event is handled, that is in the frame that created the socket.</summary>
+    public IPacketParser? PacketParser { get; set; }
+
+    /// <summary>Queues a proxy to try after the direct connect fails; it is pointed at this socket's server.</summary>
+    public void AddProxy(IProxy proxy)
+    {
+        ArgumentNullException.ThrowIfNull(proxy);
+        proxy.IntranetIP = mIP;
+        proxy.IntranetPort = mPort;
+        mProxies.Enqueue(proxy);
+    }
+
+    /// <summary>
+    /// Sends a whole frame (prefix and body) built by the script. Before the link is open and after it
+    /// is closed the frame is dropped.
+    /// </summary>
+    public void Send(byte[] frame)
+    {
+        var s = socket;
+        if (s is null || !s.Connected || frame is null)
+        {
+            return;
+        }
+        try
+        {
+            var parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
+            _ = SendAsync(s, parser.Pack(frame));
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+        catch (Exception e)
+        {
+            Run(onerror, "发送失败：" + e.Message);
+        }
+    }
+
+    protected override void OnSocketEvent(SocketEvent e)
+    {
+        switch (e.type)
+        {
+            case SocketEventType.ConnectSuccessed:
+                Open(e.data as Socket);
+                break;
+            case SocketEventType.ConnectFailed:
+                // A closed socket starts no further attempts.
+                if (!isClose && mProxies.TryDequeue(out var proxy))
+                {
+                    ConnectAttempt(proxy.IP, proxy.Port, proxy);
+                }
+                else
+                {
+                    Run(onerror, e.data as string);
+                }
+                break;
+            case SocketEventType.Error:
+                Run(onerror, e.data as string);
+                break;
+            case SocketEventType.Close:
+                Close();
+                break;
+        }
+    }
+
+    protected override bool HasMessages => !packets.IsEmpty;
+
+    protected override void OnHandleMessage()
+    {
+        while (packets.TryDequeue(out var packet))
+        {
+            Run(onmessage, packet);
+        }
+    }
+
+    protected override void CloseSocket()
+    {
+        Run(onclose);
+        var s = socket;
+        socket = null;
+        if (s is not null)
+        {
+            Shut(s);
+        }
+    }
+
+    private void Connect(string ip, int port)
+    {
+        mIP = ip;
+        mPort = port;
+        host = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", ip, port);
+        mProxies.Clear();
+        ConnectAttempt(ip, port, null);
+    }
+
+    private void ConnectAttempt(string ip, int port, IProxy? proxy)
+    {
+        Socket? s = null;
+        try
+        {
+            var hook = getIPv6;
+            if (hook is not null)
+            {
+                ip = hook(ip, port);
+            }
+            var address = IPAddress.Parse(ip);
+            var endPoint = new IPEndPoint(address, port);
+            s = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+            s.NoDelay = true;
+            s.ExclusiveAddressUse = true;
+            s.LingerState = new LingerOption(true, 1);
+            s.ReceiveBufferSize = ReceiveBufferSize;
+            s.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.KeepAlive, true);
+            var attempt = new ConnectState(s, proxy);
+            // Off the main thread from the start: a loopback connect can complete at once, and a proxy handshake blocks.
+            _ = Task.Run(() => ConnectAsync(attempt, endPoint));
+        }
+        catch (Exception e)
+        {
+            s?.Dispose();
+            Debug.LogException(e);
+        }
+    }
+
+    private async Task ConnectAsync(ConnectState attempt, IPEndPoint endPoint)
+    {
+        var s = attempt.socket;
+        string? failure;
+        bool open = false;
+        using (var timeout = new CancellationTokenSource(connectTimeout))
+        {
+            try
+            {
+                await s.ConnectAsync(endPoint, timeout.Token).ConfigureAwait(false);
+                open = s.Connected && (attempt.state is null || Handshake(attempt.state, s));
+                failure = null;
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException
+                || e is SocketException { SocketErrorCode: SocketError.OperationAborted })
+            {
+                failure = "connect timeout";
+            }
+            catch (Exception e)
+            {
+                failure = e.Message;
+            }
+        }
+        if (!open)
+        {
+            s.Dispose();
+            AddSocketEvent(new SocketEvent { type = SocketEventType.ConnectFailed, data = failure });
+        }
+        else if (isClose)
+        {
+            // The script closed the socket while this attempt was pending: it never opens.
+            Shut(s);
+        }
+        else
+        {
+            var e = CreateSocketEvent();
+            e.data = s;
+            AddSocketEvent(e);
+        }
+    }
+
+    private static bool Handshake(IProxy proxy, Socket s)
+    {
+        try
+        {
+            return proxy.Connect(s);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
+    }
+
+    private void Open(Socket? s)
+    {
+        if (s is null)
+        {
+            Debug.LogError("open event for " + host + " carries no socket");
+            return;
+        }
+        if (isClose)
+        {
+            Shut(s);
+            return;
+        }
+        socket = s;
+        Run(onopen);
+        Recevie();
+    }
+
+    private void Recevie()
+    {
+        var s = socket;
+        if (s is not null)
+        {
+            // Reads that complete at once would otherwise run the parser on the main thread.
+            _ = Task.Run(() => ReceiveLoopAsync(s));
+        }
+    }
+
+    // Each read asks for exactly the rest of the current prefix or body, so the parser never splits bytes.
+    private async Task ReceiveLoopAsync(Socket s)
+    {
+        while (true)
+        {
+            IPacketParser parser;
+            int count;
+            try
+            {
+                parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
+                var stream = parser.GetStream();
+                int position = (int)stream.Position;
+                var window = stream.GetBuffer().AsMemory(position, (int)stream.Length - position);
+                count = await s.ReceiveAsync(window, SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                ReceiveFailed(s, e);
+                return;
+            }
+            if (count == 0)
+            {
+                if (ReferenceEquals(socket, s))
+                {
+                    AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
+                }
+                return;
+            }
+            try
+            {
+                var packet = parser.Unpack(count);
+                if (packet is not null)
+                {
+                    packets.Enqueue(packet);
+                    Nudge();
+                }
+            }
+            catch (CryptographicException e)
+            {
+                Debug.LogException(e);
+            }
+            catch (Exception e)
+            {
+                ReceiveFailed(s, e);
+                return;
+            }
+        }
+    }
+
+    // A link that can no longer be read is reported and closed; a failure caused by closing it here is not news.
+    private void ReceiveFailed(Socket s, Exception e)
+    {
+        if (IsClosedHere(s, e))
+        {
+            return;
+        }
+        AddSocketEvent(new SocketEvent { type = SocketEventType.Error, data = e.Message });
+        AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
+    }
+
+    private async Task SendAsync(Socket s, byte[] frame)
+    {
+        try
+        {
+            await s.SendAsync(frame, SocketFlags.None).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            if (!IsClosedHere(s, e))
+            {
+                AddSocketEvent(new SocketEvent { type = SocketEventType.Error, data = e.Message });
+            }
+        }
+    }
+
+    private bool IsClosedHere(Socket s, Exception e) =>
+        e is ObjectDisposedException
+        || e is SocketException { SocketErrorCode: SocketError.OperationAborted }
+        || !ReferenceEquals(socket, s);
+
+    private static void Shut(Socket s)
+    {
+        try
+        {
+            s.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception)
+        {
+            // Not connected any more, or already closed: closing below is all that is left to do.
+        }
+        try
+        {
+            s.Close();
+        }
+        catch (Exception)
+        {
+            // Nothing more can be done for a socket that fails to close.
+        }
+    }
+}
