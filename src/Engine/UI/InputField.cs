@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using System.Text;
 using Engine.EventSystems;
 
@@ -32,7 +33,10 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         set
         {
             _textComponent = value;
-            EnsureCaret();
+            if (isActiveAndEnabled)
+            {
+                EnsureCaret();
+            }
             UpdateLabel();
         }
     }
@@ -105,6 +109,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
 
     public void SetTextWithoutNotify(string input) => SetText(input, false);
 
+    [NotStored]
     public int caretPosition
     {
         get => _caretPosition;
@@ -116,12 +121,14 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         }
     }
 
+    [NotStored]
     public int selectionAnchorPosition
     {
         get => _selectAnchor;
         set => _selectAnchor = Math.Clamp(value, 0, _text.Length);
     }
 
+    [NotStored]
     public int selectionFocusPosition
     {
         get => _caretPosition;
@@ -580,6 +587,13 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     {
         if (_textComponent is null || !Object.IsAlive(_textComponent) || (_caret is not null && Object.IsAlive(_caret)))
         {
+            return;
+        }
+        // A copied field brings its caret along.
+        _caret = _textComponent.GetComponentInChildren<InputFieldCaret>(includeInactive: true);
+        if (_caret is not null)
+        {
+            _caret.Field = this;
             return;
         }
         var go = new GameObject(name + " Input Caret");
