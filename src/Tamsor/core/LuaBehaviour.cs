@@ -43,6 +43,16 @@ public partial class LuaBehaviour : MonoBehaviour
     /// <summary>Pending delayed calls by key.</summary>
     protected readonly Dictionary<int, Coroutine> invokeFuncs = new();
 
+    static LuaBehaviour()
+    {
+        // Both point into the scripts of one world; a new world starts without them.
+        Engine.Hosting.World.Resetting += () =>
+        {
+            newObjectFunc = null;
+            linkObjectFun = null;
+        };
+    }
+
     /// <summary>Calls the scripts' table factory; null (logged) when there is none or it fails.</summary>
     public static LuaTable? NewLuaFile(string strLuaFile)
     {
@@ -59,6 +69,11 @@ public partial class LuaBehaviour : MonoBehaviour
         catch (LuaException e)
         {
             ScriptCalls.Report("the table factory for '" + strLuaFile + "'", e);
+            return null;
+        }
+        catch (ObjectDisposedException)
+        {
+            Debug.LogError("LuaBehaviour: the table factory belongs to a closed script VM; '" + strLuaFile + "' stays unbound.");
             return null;
         }
     }

@@ -25,6 +25,15 @@ public static class AnalyticsHelper
     /// <summary>JSON text of the current dynamic super properties.</summary>
     public static volatile string tarData = "";
 
+    static AnalyticsHelper()
+    {
+        Engine.Hosting.World.Resetting += () =>
+        {
+            bGetDynamicNext = false;
+            tarData = "";
+        };
+    }
+
     /// <summary>[app id, receiver address] of development ("analytics.dev.appId", "analytics.dev.receiver").</summary>
     internal static string[] DEV_TOKEN => Pair("analytics.dev", DefaultDevAppId);
 

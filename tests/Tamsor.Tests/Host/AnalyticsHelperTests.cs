@@ -25,14 +25,6 @@ public sealed class AnalyticsHelperTests : HostFixture
         Pack.Script("App", MailboxApp).Script("Game/SystemSkillEditor", "return {}");
     }
 
-    public override void Dispose()
-    {
-        AnalyticsHelper.tarData = "";
-        AnalyticsHelper.bGetDynamicNext = false;
-        VersionSwitch.isOnline = true;
-        base.Dispose();
-    }
-
     [Fact]
     public void EmptyAnswersGiveEmptyStaticAndDynamicProperties()
     {

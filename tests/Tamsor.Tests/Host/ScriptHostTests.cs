@@ -80,7 +80,6 @@ public sealed class ScriptHostTests : HostFixture
         Host.StepUntil(() => Errors.Count > 0, 10);
         Assert.True(host.loadAllLuaOnce);
         Assert.Contains(Errors, e => e.Contains("must not run"));
-        AnalyticsHelper.tarData = "";
     }
 
     [Fact]
