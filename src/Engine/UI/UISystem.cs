@@ -47,6 +47,7 @@ internal static class UISystem
     private static void ResetWorld()
     {
         Canvas.ResetAll();
+        Selectable.ResetAll();
         EventSystem.ResetAll();
         LayoutRebuilder.Reset();
         Image.ResetReports();
