@@ -55,12 +55,14 @@ public sealed class DesktopApp
         {
             AudioSystem.Device = audio;
             Graphics.Device = new RaylibGraphicsDevice();
+            RaylibUiServices.Install();
             try
             {
                 return RunLoop(window, window);
             }
             finally
             {
+                RaylibUiServices.Uninstall();
                 AudioSystem.Device = null;
                 Graphics.Device = new NullGraphicsDevice();
             }

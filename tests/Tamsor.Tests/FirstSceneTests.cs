@@ -1,6 +1,7 @@
 using Engine;
 using Engine.SceneManagement;
 using Engine.Testing;
+using Engine.UI;
 using Tamsor.Desktop;
 
 namespace Tamsor.Tests;
@@ -46,5 +47,23 @@ public class FirstSceneTests
         Assert.Empty(errors);
         Assert.Equal("First", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("Placeholder"));
+    }
+
+    [Fact]
+    public void TheChineseButtonCountsItsClicks()
+    {
+        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720, packageRoot: PackageRoot());
+        FirstScene.Load();
+        host.Step();
+        var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
+        Assert.Equal("中文按钮", label.text);
+        // The button sits in the bottom right corner, clear of the localised labels: 40 units in from
+        // the right and the bottom, 260 by 80, at scale 1 on a 1280x720 screen.
+        host.Input.Click(1110, 80);
+        host.Step(3);
+        Assert.Equal("已点击 1 次", label.text);
+        host.Input.Click(100, 400);
+        host.Step(3);
+        Assert.Equal("已点击 1 次", label.text);
     }
 }
