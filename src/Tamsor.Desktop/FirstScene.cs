@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.SceneManagement;
+using Engine.Serialization;
 using Engine.UI;
 
 namespace Tamsor.Desktop;
@@ -13,6 +14,8 @@ internal static class FirstScene
 
     public static void Load()
     {
+        // The scene's language key lives in the program.
+        ComponentTypes.Register(typeof(FirstScene).Assembly);
         SceneManager.AddSource(new FileSceneSource(Application.dataPath));
         var scene = SceneManager.LoadNow(Key);
         if (GameObject.Find("Placeholder") is { } placeholder)

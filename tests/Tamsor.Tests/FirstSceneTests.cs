@@ -57,8 +57,8 @@ public class FirstSceneTests
         host.Step();
         var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
         Assert.Equal("中文按钮", label.text);
-        // The button sits centred near the bottom: 60 units up, 90 high, at scale 1 on a 1280x720 screen.
-        host.Input.Click(640, 105);
+        // The button sits 80 units below the centre, at scale 1 on a 1280x720 screen.
+        host.Input.Click(640, 280);
         host.Step(3);
         Assert.Equal("已点击 1 次", label.text);
         host.Input.Click(100, 400);
