@@ -57,9 +57,8 @@ public class FirstSceneTests
         host.Step();
         var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
         Assert.Equal("中文按钮", label.text);
-        // The button sits in the bottom right corner, clear of the localised labels: 40 units in from
-        // the right and the bottom, 260 by 80, at scale 1 on a 1280x720 screen.
-        host.Input.Click(1110, 80);
+        // The button sits 80 units below the centre, at scale 1 on a 1280x720 screen.
+        host.Input.Click(640, 280);
         host.Step(3);
         Assert.Equal("已点击 1 次", label.text);
         host.Input.Click(100, 400);
