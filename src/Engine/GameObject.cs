@@ -57,7 +57,9 @@ public sealed class GameObject : Object
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => _activeSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
+    /// <summary>Active and under active parents in a live scene (objects of a template or being built are never active).</summary>
+    public bool activeInHierarchy =>
+        _activeSelf && (transform.parent is { } p ? p.gameObject.activeInHierarchy : !scene.IsDormant);
 
     public GameObject gameObject => this;
 

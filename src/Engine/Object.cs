@@ -7,7 +7,7 @@ public class Object
 {
     private static int _nextId;
 
-    private readonly int _instanceId = Interlocked.Increment(ref _nextId);
+    private int _instanceId = Interlocked.Increment(ref _nextId);
     private string _name = "";
 
     public virtual string name
@@ -71,30 +71,26 @@ public class Object
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Object =>
         Instantiate(original, position, rotation, null);
 
+    /// <summary>Clones <paramref name="original"/> with its root placed at a world position and rotation (already there when Awake runs).</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : Object
     {
-        var clone = (T)Instantiate((Object)original, parent, false);
-        var t = clone switch
-        {
-            GameObject g => g.transform,
-            Component c => c.transform,
-            _ => null,
-        };
-        if (t is not null)
-        {
-            t.SetPositionAndRotation(position, rotation);
-        }
-        return clone;
+        CheckInstantiable(original);
+        return (T)ObjectCloner.Clone(original, parent, false, (position, rotation));
     }
 
     public static Object Instantiate(Object original, Transform? parent, bool instantiateInWorldSpace)
+    {
+        CheckInstantiable(original);
+        return ObjectCloner.Clone(original, parent, instantiateInWorldSpace, null);
+    }
+
+    private static void CheckInstantiable(Object original)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (!IsAlive(original))
         {
             throw new ArgumentException("The object to instantiate has been destroyed.", nameof(original));
         }
-        return ObjectCloner.Clone(original, parent, instantiateInWorldSpace);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Object =>
@@ -102,6 +98,19 @@ public class Object
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Object =>
         World.FindObjects<T>(includeInactive).ToArray();
+
+    /// <summary>
+    /// The copy <see cref="Instantiate(Object, Transform?, bool)"/> makes of an object that lives outside
+    /// the scenes (a material, a texture…). The default copies every field; types holding mutable
+    /// collections override it, call the base and then give the copy collections of its own.
+    /// </summary>
+    protected internal virtual Object CloneAsset()
+    {
+        var copy = (Object)MemberwiseClone();
+        copy._instanceId = Interlocked.Increment(ref _nextId);
+        copy.IsDestroyed = false;
+        return copy;
+    }
 
     /// <summary>Frees what the object holds outside the managed heap (GPU targets, native handles) when it is destroyed.</summary>
     protected internal virtual void ReleaseResources()

@@ -16,6 +16,8 @@ public static class ContentSystem
     private static BundleCache? _bundles;
     private static readonly Dictionary<object, List<AsyncOperationHandle>> AssetHandles = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<GameObject, AsyncOperationHandle> Instances = new(ReferenceEqualityComparer.Instance);
+    // Asset to key, without keeping assets alive (scene writers ask which key an asset came from).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, string> LoadedKeys = new();
 
     static ContentSystem()
     {
@@ -23,6 +25,7 @@ public static class ContentSystem
         {
             AssetHandles.Clear();
             Instances.Clear();
+            LoadedKeys.Clear();
         };
     }
 
@@ -44,6 +47,7 @@ public static class ContentSystem
         _bundles = new BundleCache(cache);
         _catalogs.Load();
         SceneManager.AddSource(ContentSceneSource.Instance);
+        Serialization.AssetReferences.Resolver ??= ContentAssetResolver.Instance;
     }
 
     private static CatalogManager Catalogs => _catalogs ?? throw new ContentException("The content system has no content pack configured.");
@@ -98,6 +102,10 @@ public static class ContentSystem
                 throw new ContentException($"The asset '{key}' is a {entry.Type}, not a {typeof(T).Name}.");
             }
             Track(asset!, h);
+            if (asset is Object loaded)
+            {
+                LoadedKeys.AddOrUpdate(loaded, key);
+            }
             h.Succeed(asset);
             return true;
         });
@@ -142,28 +150,48 @@ public static class ContentSystem
         return h;
     }
 
-    /// <summary>Synchronous load for references inside scenes and templates; null with an error when it fails.</summary>
+    /// <summary>Synchronous load for references inside scenes, templates and materials; null with an error when it fails.</summary>
     public static object? LoadNow(string key, Type wanted)
     {
+        var asset = TryLoadNow(key, wanted, out var error);
+        if (error is not null)
+        {
+            Debug.LogError(error);
+        }
+        return asset;
+    }
+
+    /// <summary>Synchronous load that reports a failure to the caller instead of the log.</summary>
+    public static object? TryLoadNow(string key, Type wanted, out string? error)
+    {
+        error = null;
         try
         {
             var entry = FindEntry(key, wanted);
+            // Loose files and cached bundles answer at once; a bundle still downloading gets a bounded wait.
             for (var i = 0; i < 1000; i++)
             {
                 if (TryLoadEntry(entry, out var asset))
                 {
+                    if (asset is Object o)
+                    {
+                        LoadedKeys.AddOrUpdate(o, key);
+                    }
                     return asset;
                 }
                 Thread.Sleep(5);
             }
-            throw new ContentException($"The asset '{key}' did not arrive in time.");
+            error = $"The asset '{key}' did not arrive in time.";
         }
         catch (ContentException e)
         {
-            Debug.LogError(e.Message);
-            return null;
+            error = e.Message;
         }
+        return null;
     }
+
+    /// <summary>The key an asset was loaded under, or null.</summary>
+    public static string? KeyOf(Object asset) => LoadedKeys.TryGetValue(asset, out var key) ? key : null;
 
     public static AsyncOperationHandle<GameObject> InstantiateAsync(string key, Transform? parent = null, bool instantiateInWorldSpace = false, bool trackHandle = true)
     {
@@ -185,7 +213,6 @@ public static class ContentSystem
                 throw new ContentException($"The parent for '{key}' was destroyed before the instance was made.");
             }
             var instance = Object.Instantiate(load.Result, parent, instantiateInWorldSpace);
-            instance.SetActive(true);
             if (trackHandle)
             {
                 Instances[instance] = h;

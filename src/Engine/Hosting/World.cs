@@ -27,6 +27,10 @@ internal static class World
     public static SceneData? ActiveScene { get; set; }
 
     private static SceneData? _dontDestroy;
+    private static SceneData? _templates;
+
+    /// <summary>Where new objects go while a tree is being built (a dormant staging scene), instead of the active scene.</summary>
+    public static SceneData? BuildTarget { get; set; }
 
     /// <summary>Raised by <see cref="Reset"/> so subsystems drop their own per-world state.</summary>
     public static event Action? Resetting;
@@ -48,6 +52,8 @@ internal static class World
         LoadedScenes.Clear();
         ActiveScene = null;
         _dontDestroy = null;
+        _templates = null;
+        BuildTarget = null;
     }
 
     public static Component CreateComponentInstance(Type type)
@@ -62,6 +68,10 @@ internal static class World
 
     public static Scene SceneForNewObjects()
     {
+        if (BuildTarget is not null)
+        {
+            return new Scene(BuildTarget);
+        }
         if (ActiveScene is null || !ActiveScene.IsLoaded)
         {
             ActiveScene = CreateScene("Untitled", "");
@@ -88,6 +98,33 @@ internal static class World
         }
     }
 
+    /// <summary>The holding place of loaded templates: outside every loaded scene, so nothing in it wakes up.</summary>
+    public static SceneData TemplateStore => _templates ??= new SceneData("Templates", "") { Dormant = true, IsLoaded = false };
+
+    /// <summary>A fresh dormant scene to build a tree in before it joins the world.</summary>
+    public static SceneData CreateStaging() => new("Staging", "") { Dormant = true, IsLoaded = false };
+
+    /// <summary>
+    /// Moves a root object and its tree to another scene. Without <paramref name="wake"/> no callback runs
+    /// (loads and clones wake their trees once all are in place); with it, a tree that leaves or joins a
+    /// dormant scene is disabled or woken like any object changing its active state.
+    /// </summary>
+    public static void MoveRootToScene(GameObject root, SceneData target, bool wake = false)
+    {
+        if (root.transform.parent is not null || ReferenceEquals(root.scene.Data, target))
+        {
+            return;
+        }
+        var wasActive = root.activeInHierarchy;
+        root.scene.Data.RemoveRoot(root);
+        target.AddRoot(root);
+        SetSceneOfTree(root, new Scene(target));
+        if (wake && root.activeInHierarchy != wasActive)
+        {
+            OnHierarchyActiveChanged(root, root.activeInHierarchy);
+        }
+    }
+
     public static IEnumerable<SceneData> AllScenes()
     {
         foreach (var s in LoadedScenes)
@@ -100,16 +137,7 @@ internal static class World
         }
     }
 
-    public static void MoveToDontDestroyOnLoad(GameObject root)
-    {
-        if (root.transform.parent is not null)
-        {
-            return;
-        }
-        root.scene.Data.RemoveRoot(root);
-        DontDestroyScene.AddRoot(root);
-        SetSceneOfTree(root, new Scene(DontDestroyScene));
-    }
+    public static void MoveToDontDestroyOnLoad(GameObject root) => MoveRootToScene(root, DontDestroyScene, wake: true);
 
     public static void MoveTreeToScene(GameObject go, Scene scene)
     {

@@ -1,3 +1,5 @@
+using Engine.Serialization;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -85,6 +87,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary><see cref="rect"/> in pixels of the target.</summary>
+    [NotStored]
     public Rect pixelRect
     {
         get
@@ -107,6 +110,7 @@ public sealed class Camera : Behaviour
 
     public int scaledPixelHeight => pixelHeight;
 
+    [NotStored]
     public float aspect
     {
         get => Aspect ?? (float)pixelWidth / pixelHeight;
@@ -116,6 +120,7 @@ public sealed class Camera : Behaviour
     private float? Aspect { get; set; }
 
     /// <summary>World to view space (GL style: the camera looks down -z).</summary>
+    [NotStored]
     public Matrix4x4 worldToCameraMatrix
     {
         get => _customView ?? Matrix4x4.Scale(new Vector3(1f, 1f, -1f)) * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
@@ -125,6 +130,7 @@ public sealed class Camera : Behaviour
     public Matrix4x4 cameraToWorldMatrix => worldToCameraMatrix.inverse;
 
     /// <summary>View to clip space; derived from the lens settings unless set.</summary>
+    [NotStored]
     public Matrix4x4 projectionMatrix
     {
         get

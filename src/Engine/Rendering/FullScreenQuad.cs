@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>A quad over the whole viewport in clip space, texture coordinates 0..1.</summary>
 internal static class FullScreenQuad
 {
-    private static readonly DrawVertex[] Vertices =
+    /// <summary>Clip-space corners, counter-clockwise from the bottom left.</summary>
+    internal static readonly DrawVertex[] Vertices =
     {
         new(-1f, -1f, new Color32(255, 255, 255, 255), 0f, 0f),
         new(-1f, 1f, new Color32(255, 255, 255, 255), 0f, 1f),

@@ -1,3 +1,5 @@
+using Engine.Serialization;
+
 namespace Engine.Rendering;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
@@ -17,6 +19,7 @@ public sealed class MeshFilter : Component
     }
 
     /// <summary>This filter's own copy of the mesh, made on first use.</summary>
+    [NotStored]
     public Mesh? mesh
     {
         get

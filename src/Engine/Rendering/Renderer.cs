@@ -1,3 +1,5 @@
+using Engine.Serialization;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -39,6 +41,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>This renderer's own copy of its first material, made on first use; the shared one stays untouched.</summary>
+    [NotStored]
     public Material? material
     {
         get => Instance(0);
@@ -46,6 +49,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Own copies of every material.</summary>
+    [NotStored]
     public Material?[] materials
     {
         get
@@ -63,6 +67,7 @@ public abstract class Renderer : Behaviour
 
     public int sortingLayerID { get; set; }
 
+    [NotStored]
     public string sortingLayerName
     {
         get => SortingLayer.IDToName(sortingLayerID);

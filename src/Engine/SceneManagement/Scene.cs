@@ -23,6 +23,8 @@ public readonly struct Scene : IEquatable<Scene>
 
     public bool IsValid() => _data is not null;
 
+    internal bool IsDormant => _data?.Dormant ?? false;
+
     public GameObject[] GetRootGameObjects() => _data?.Roots.Where(Object.IsAlive).ToArray() ?? Array.Empty<GameObject>();
 
     public bool Equals(Scene other) => ReferenceEquals(_data, other._data);

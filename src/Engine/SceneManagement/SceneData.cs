@@ -23,6 +23,9 @@ internal sealed class SceneData
 
     public int BuildIndex { get; set; } = -1;
 
+    /// <summary>A holding place outside the live world (templates, trees being built): its objects never run callbacks.</summary>
+    public bool Dormant { get; init; }
+
     public IReadOnlyList<GameObject> Roots => _roots;
 
     public void AddRoot(GameObject go)

@@ -21,6 +21,7 @@ public static class SceneManager
     {
         World.Resetting += () =>
         {
+            Sources.Clear();
             Pending.Clear();
             PendingUnloads.Clear();
         };
@@ -73,9 +74,7 @@ public static class SceneManager
         {
             return;
         }
-        go.scene.Data.RemoveRoot(go);
-        scene.Data.AddRoot(go);
-        World.MoveTreeToScene(go, scene);
+        World.MoveRootToScene(go, scene.Data, wake: true);
     }
 
     public static void LoadScene(string nameOrKey, LoadSceneMode mode = LoadSceneMode.Single) =>

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.SceneManagement;
 
 namespace Engine.Testing;
 
@@ -11,6 +12,7 @@ namespace Engine.Testing;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly Clock _previousClock;
+    private JsonSceneSource? _scenes;
     private bool _disposed;
 
     public HeadlessHost(double frameSeconds = 1.0 / 60.0, int screenWidth = 1280, int screenHeight = 720, string? packageRoot = null)
@@ -78,6 +80,18 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         return condition();
+    }
+
+    /// <summary>Loads a scene from JSON text now (objects awake and enabled), as the scene manager would load a file.</summary>
+    public Scene LoadSceneJson(string json, string key = "Test", LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (_scenes is null)
+        {
+            _scenes = new JsonSceneSource();
+            SceneManager.AddSource(_scenes);
+        }
+        _scenes.Add(key, json);
+        return SceneManager.LoadNow(key, mode);
     }
 
     /// <summary>

@@ -156,32 +156,6 @@ public sealed class CameraFrameTests
         Assert.Equal(1, feature.Creates);
     }
 
-    private sealed class ChainPass : ScriptableRenderPass
-    {
-        private readonly Material _material;
-
-        public ChainPass(Material material)
-        {
-            _material = material;
-            renderPassEvent = RenderPassEvent.AfterRenderingTransparents;
-        }
-
-        public override void Execute(ScriptableRenderContext context, ref RenderingData renderingData)
-        {
-            var cmd = CommandBufferPool.Get("Chain");
-            var source = renderingData.cameraData.renderer.cameraColorTarget;
-            var desc = renderingData.cameraData.cameraTargetDescriptor;
-            var down = Shader.PropertyToID("DownSample0");
-            cmd.GetTemporaryRT(down, desc.width / 2, desc.height / 2, 0, FilterMode.Bilinear, RenderTextureFormat.ARGB32);
-            _material.SetFloat("_Offset", 2.5f);
-            cmd.Blit(source, down, _material, 0);
-            cmd.Blit(down, source, _material, -1);
-            cmd.ReleaseTemporaryRT(down);
-            context.ExecuteCommandBuffer(cmd);
-            CommandBufferPool.Release(cmd);
-        }
-    }
-
     [Fact]
     public void Command_buffers_take_named_temporaries_blit_with_material_passes_and_give_them_back()
     {
@@ -200,8 +174,9 @@ public sealed class CameraFrameTests
             void main() {}
             """, "blur.shader")!;
         var material = new Material(shader) { name = "blur" };
+        material.SetFloat("_Offset", 2.5f);
         var camera = MakeCamera("Eye", 0, -1, null, Color.black);
-        RenderPipeline.beginCameraRendering += (_, cam) => cam.GetRenderData().scriptableRenderer.EnqueuePass(new ChainPass(material));
+        RenderPipeline.beginCameraRendering += (_, cam) => cam.GetRenderData().scriptableRenderer.EnqueuePass(new BlitChainPass(material, -1));
 
         host.Step();
         host.Step();

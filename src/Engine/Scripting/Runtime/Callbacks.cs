@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Scripting.Binding;
+
+namespace Engine.Scripting.Runtime;
+
+/// <summary>
+/// The one C function through which Lua calls the host. It catches everything: an exception must
+/// not unwind into Lua's C frames and a Lua error must not longjmp out of ours, so failures travel
+/// back as (sentinel, message) for the Lua wrapper to raise.
+/// </summary>
+internal static unsafe class Callbacks
+{
+    public static readonly IntPtr Entry = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnCall;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnCall(IntPtr L)
+    {
+        var op = HostOp.MethodCall;
+        try
+        {
+            var env = Upvalue.Env(L, out op, out var id);
+            return op switch
+            {
+                HostOp.MethodCall => env.Types.Callable(id).Invoke(env, L),
+                HostOp.Get => MemberDispatch.Get(env, L),
+                HostOp.Set => MemberDispatch.Set(env, L),
+                HostOp.ResolveInstance => MemberDispatch.ResolveInstance(env, L, env.Types.Binding(id)),
+                HostOp.ResolveInstanceSet => MemberDispatch.ResolveInstanceSet(env, L, env.Types.Binding(id)),
+                HostOp.ResolveStatic => MemberDispatch.ResolveStatic(env, L, env.Types.Binding(id)),
+                HostOp.ResolveStaticSet => MemberDispatch.ResolveStaticSet(env, L, env.Types.Binding(id)),
+                HostOp.Collect => MemberDispatch.Collect(env, L),
+                HostOp.ToText => MemberDispatch.ToText(env, L),
+                HostOp.Equal => MemberDispatch.Equal(env, L),
+                HostOp.Length => MemberDispatch.Length(env, L),
+                HostOp.ResolveType => MemberDispatch.ResolveType(env, L),
+                HostOp.SearchCustom => env.SearchCustomLoaders(L),
+                _ => throw new InvalidOperationException("unknown host operation " + (int)op),
+            };
+        }
+        catch (Exception e)
+        {
+            if (op == HostOp.Collect)
+            {
+                // A finalizer has no caller to tell; losing one id is harmless.
+                Console.Error.WriteLine("[error] Lua userdata finalizer failed: " + LuaErrors.Describe(e));
+                return 0;
+            }
+            return LuaErrors.Return(L, e);
+        }
+    }
+}

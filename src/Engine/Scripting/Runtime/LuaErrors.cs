@@ -1,0 +1,39 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using static Engine.Scripting.Interop.LuaApi;
+
+namespace Engine.Scripting.Runtime;
+
+/// <summary>
+/// How host code reports an error to Lua without lua_error: a longjmp must never cross managed
+/// frames, so a C function returns (sentinel, message) and the Lua wrapper around it raises.
+/// </summary>
+internal static class LuaErrors
+{
+    // Two unique addresses: the error sentinel and the tag that marks a class table's metatable.
+    private static readonly IntPtr Block = Marshal.AllocHGlobal(16);
+
+    public static IntPtr Sentinel => Block;
+
+    public static IntPtr TypeTag => Block + 8;
+
+    public static int Return(IntPtr L, string message)
+    {
+        lua_settop(L, 0);
+        lua_pushlightuserdata(L, Sentinel);
+        LuaStrings.Push(L, message);
+        return 2;
+    }
+
+    public static int Return(IntPtr L, Exception e) => Return(L, Describe(e));
+
+    /// <summary>"Type.Full.Name: message" of the exception that really failed.</summary>
+    public static string Describe(Exception e)
+    {
+        while (e is TargetInvocationException { InnerException: { } inner })
+        {
+            e = inner;
+        }
+        return e.GetType().FullName + ": " + e.Message;
+    }
+}

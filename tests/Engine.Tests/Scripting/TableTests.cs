@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Engine.Scripting;
+using Engine.Tests.Scripting.Fixtures;
+
+namespace Engine.Tests.Scripting;
+
+public class TableTests
+{
+    [Fact]
+    public void TablesReadWriteIterateAndCallByName()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("""
+            Base = { kind = "base" }
+            Base.__index = Base
+            function Base:Start(n) self.started = n * 2 end
+            obj = setmetatable({ 10, 20, 30, name = "x" }, Base)
+            guarded = setmetatable({}, { __newindex = function(t, k, v) rawset(t, k, v .. "!") end })
+            """);
+        using var obj = env.Global.Get<LuaTable>("obj")!;
+        Assert.Equal("base", obj.Get<string>("kind"));
+        Assert.Equal(20, obj.Get<int>(2));
+        Assert.Equal(0, obj.Get<int>("nothing"));
+        Assert.Null(obj["nothing"]);
+        Assert.Equal(3, obj.Length);
+        Assert.True(obj.TryCallMethod("Start", 21));
+        Assert.Equal(42, obj.Get<int>("started"));
+        Assert.False(obj.TryCallMethod("Missing"));
+        obj.Set("name", "y");
+        obj.Set(4, 40.5);
+        Assert.Equal(
+            new Dictionary<object, object?> { [1] = 10, [2] = 20, [3] = 30, [4] = 40.5, ["name"] = "y", ["started"] = 42 },
+            obj.Pairs().ToDictionary(p => p.Key, p => p.Value));
+        using var guarded = env.Global.Get<LuaTable>("guarded")!;
+        guarded.Set("v", "set");
+        Assert.Equal("set!", guarded.Get<string>("v"));
+        var ship = new Ship("Gull");
+        obj.Set("ship", ship);
+        Assert.Same(ship, obj.Get<Ship>("ship"));
+    }
+
+    [Fact]
+    public void ForgottenAndDisposedHandlesReleaseTheirValues()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("tracked = setmetatable({}, { __mode = 'k' }); function make() local t = {}; tracked[t] = true; return t end");
+        Forget(env, 50);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using (var kept = (LuaTable)env.DoString("return make()")[0]!)
+        {
+            env.FullGc();
+            Assert.Equal(new object?[] { 1 }, env.DoString("local n = 0 for _ in pairs(tracked) do n = n + 1 end return n"));
+        }
+        env.FullGc();
+        Assert.Equal(new object?[] { 0 }, env.DoString("local n = 0 for _ in pairs(tracked) do n = n + 1 end return n"));
+
+        var before = env.ObjectCount;
+        env.DoString("local t = {} for i = 1, 20 do t[i] = F.Ship('s' .. i) end");
+        Assert.Equal(before + 20, env.ObjectCount);
+        env.FullGc();
+        Assert.Equal(before, env.ObjectCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Forget(LuaEnv env, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _ = env.DoString("return make()");
+        }
+    }
+}
