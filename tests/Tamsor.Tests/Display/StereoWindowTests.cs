@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.Testing;
+using Engine.Tests.Window;
 using static Tamsor.Tests.Display.StereoScene;
 
 namespace Tamsor.Tests.Display;
