@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Audio;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
@@ -26,6 +28,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        ConfigureContent();
         DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
@@ -48,16 +51,34 @@ public sealed class DesktopApp
             return 1;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
+            AudioSystem.Device = audio;
             Graphics.Device = new RaylibGraphicsDevice();
+            RaylibUiServices.Install();
             try
             {
                 return RunLoop(window, window);
             }
             finally
             {
+                RaylibUiServices.Uninstall();
+                AudioSystem.Device = null;
                 Graphics.Device = new NullGraphicsDevice();
             }
+        }
+    }
+
+    /// <summary>The content pack is the content folder itself (its catalog.json); a broken catalog is logged and the program runs on.</summary>
+    private void ConfigureContent()
+    {
+        try
+        {
+            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir));
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError("The content pack cannot be used: " + e.Message);
         }
     }
 
