@@ -18,7 +18,18 @@ internal static class ContentScene
             Debug.LogError($"--scene {key}: the content pack {root} has no {CatalogManager.CatalogFile}.");
             return false;
         }
-        ContentSystem.Configure(root);
+        if (ContentSystem.PackRoot != root)
+        {
+            try
+            {
+                ContentSystem.Configure(root);
+            }
+            catch (ContentException e)
+            {
+                Debug.LogError($"--scene {key}: the content pack cannot be used: {e.Message}");
+                return false;
+            }
+        }
         // Materials find their shaders by name, so every shader of the pack is loaded before any scene refers to one.
         var shaders = ContentSystem.ResourceLocators.OfType<ContentCatalog>()
             .SelectMany(c => c.Data.Entries)

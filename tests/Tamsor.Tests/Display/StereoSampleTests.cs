@@ -12,6 +12,8 @@ public sealed class StereoSampleTests : DisplayFixture
     private RedBlue3DTrain Open()
     {
         Engine.Rendering.ProjectSettingsFile.LoadFrom(Path.Combine(SampleContent.Folder, "package"));
+        // As the program does at start (a new world forgets the scene source of an earlier one).
+        Engine.Content.ContentSystem.Configure(SampleContent.Folder);
         Assert.True(ContentScene.Open("Scene/Stereo3D", SampleContent.Folder), string.Join("\n", Problems));
         Host.Step(3);
         return Assert.IsType<RedBlue3DTrain>(RedBlue3DTrain._instance);
@@ -65,5 +67,15 @@ public sealed class StereoSampleTests : DisplayFixture
         Assert.Equal(new Vector2(0.25f, 0.75f), train._settingRight._blurPosition);
         Assert.Contains(Device.LastFrame, c => c.Kind == Engine.Testing.RecordedCommandKind.Blit && c.ShaderName == "LocalBlurFinal" && c.Target == "rightEyeRT_H");
         Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void An_unknown_scene_key_is_an_error_and_the_program_goes_on()
+    {
+        Engine.Content.ContentSystem.Configure(SampleContent.Folder);
+        Assert.False(ContentScene.Open("Scene/NoSuchScene", SampleContent.Folder));
+        Assert.Contains(Problems, p => p.StartsWith("--scene Scene/NoSuchScene: ", StringComparison.Ordinal));
+        Assert.False(ContentScene.Open("Scene/Stereo3D", Path.Combine(Host.DataPath, "no-pack")));
+        Host.Step();
     }
 }
