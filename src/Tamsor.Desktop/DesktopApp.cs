@@ -86,6 +86,10 @@ public sealed class DesktopApp
     {
         var player = new Player(backend);
         FirstScene.Load();
+        if (_options.Scene is { } key)
+        {
+            ContentScene.Open(key, _options.ContentDir);
+        }
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;
