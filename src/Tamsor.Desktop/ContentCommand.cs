@@ -3,7 +3,10 @@ using Engine.Content;
 
 namespace Tamsor.Desktop;
 
-/// <summary>The program's "content" verbs: build a folder into bundles, serve a built folder on 127.0.0.1, encipher scripts.</summary>
+/// <summary>
+/// The program's "content" verbs: build a folder into bundles, serve a built folder on 127.0.0.1,
+/// encipher scripts, compile a sproto schema into the bundle the scripts' sproto.core reads.
+/// </summary>
 internal static class ContentCommand
 {
     public static int Run(IReadOnlyList<string> args, string? settingsFile = null)
@@ -15,6 +18,7 @@ internal static class ContentCommand
                 ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
                 ["serve", var dir, "--port", var port] => Serve(dir, ParsePort(port)),
                 ["encipher", var src, var output] => Encipher(src, output, settingsFile),
+                ["sproto", var schema, var output] => CompileSchema(schema, output),
                 _ => Usage(),
             };
         }
@@ -31,6 +35,24 @@ internal static class ContentCommand
         Engine.Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Engine.Settings.FileName));
         var count = ScriptEncipher.Run(src, output);
         Console.WriteLine($"enciphered {count} scripts into {output}");
+        return 0;
+    }
+
+    private static int CompileSchema(string schema, string output)
+    {
+        byte[] bundle;
+        try
+        {
+            bundle = Engine.Testing.SprotoSchemaCompiler.Compile(File.ReadAllText(schema));
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            // The compiler runs out of tokens (InvalidOperationException) on a schema cut short.
+            Console.Error.WriteLine($"tamsor content: {schema} is not a valid sproto schema: {e.Message}");
+            return 1;
+        }
+        File.WriteAllBytes(output, bundle);
+        Console.WriteLine($"compiled {schema} into {output} ({bundle.Length} bytes)");
         return 0;
     }
 
@@ -62,7 +84,7 @@ internal static class ContentCommand
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N | tamsor content encipher SRC OUT");
+        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N | tamsor content encipher SRC OUT | tamsor content sproto SCHEMA OUT");
         return 2;
     }
 }
