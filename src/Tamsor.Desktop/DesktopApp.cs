@@ -19,6 +19,7 @@ public sealed class DesktopApp
     {
         var settingsPath = _options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "tamsor.settings.json");
         Settings.Load(settingsPath);
+        ReachabilitySetting.Apply();
         var packageRoot = Path.Combine(Path.GetFullPath(_options.ContentDir), "package");
         Application.Configure(persistentDataPath: _options.DataDir, packageRoot: packageRoot);
         PlayerPrefs.Reset(Application.persistentDataPath);
