@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Rendering;
 using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
@@ -48,8 +50,19 @@ public sealed class DesktopApp
             return 1;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
-            return RunLoop(window, window);
+            AudioSystem.Device = audio;
+            Graphics.Device = new RaylibGraphicsDevice();
+            try
+            {
+                return RunLoop(window, window);
+            }
+            finally
+            {
+                AudioSystem.Device = null;
+                Graphics.Device = new NullGraphicsDevice();
+            }
         }
     }
 
