@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Content;
+using Engine.Web;
 
 namespace Vo;
 
@@ -22,13 +23,33 @@ public static partial class UpdateAddressables
         Debug.Log("开始读取index.txt文件");
         var bundleFolder = Path.Combine(Application.streamingAssetsPath, BundleFolderName);
         var indexPath = bundleFolder + "/index.txt";
-        var text = ReadLocalIndex(indexPath);
+        string? text;
+        if (StreamingAssetsInPackage)
+        {
+            Debug.Log("TavixWebRequest 读取" + indexPath + "文件-开始");
+            using var request = WebRequest.Get(indexPath);
+            yield return request.SendWebRequest();
+            if (request.result == WebRequest.Result.Success)
+            {
+                Debug.Log("TavixWebRequest 读取" + indexPath + "文件-成功");
+                text = request.downloadHandler!.text;
+                Debug.Log(indexPath + "文件内容： " + text);
+            }
+            else
+            {
+                Debug.LogError("TavixWebRequest 读取" + indexPath + "失败，Error：" + request.error);
+                text = null;
+            }
+        }
+        else
+        {
+            text = ReadLocalIndex(indexPath);
+        }
         if (text is not null)
         {
             FillIndex(text, bundleFolder);
         }
         ContentSystem.InternalIdTransformFunc = TransformInternalId;
-        yield break;
     }
 
     /// <summary>The local path of the package's own catalog named in the index, or "".</summary>
@@ -162,6 +183,10 @@ public static partial class UpdateAddressables
             internalIds.TryAdd(name, bundleFolder + "/" + name);
         }
     }
+
+    // On Android (and in a browser) the streaming assets lie inside the package: only a web request reads them.
+    private static bool StreamingAssetsInPackage =>
+        Application.platform is RuntimePlatform.Android or RuntimePlatform.WebGLPlayer;
 
     private static string? ReadLocalIndex(string indexPath)
     {

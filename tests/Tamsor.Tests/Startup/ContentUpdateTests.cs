@@ -35,12 +35,13 @@ public class ContentUpdateTests
         public bool Ended => Calls.Contains("complete") || Calls.Contains("fail");
     }
 
+    // Off Android the index is read at once; on Android a web request reads it on another thread.
     private static void RunInit(HeadlessHost host)
     {
         var runner = new GameObject("init").AddComponent<RoutineRunner>();
         var done = false;
         runner.StartCoroutine(Then(UpdateAddressables.Init(), () => done = true));
-        Assert.True(host.StepUntil(() => done, 10));
+        Assert.True(host.StepUntilReal(() => done, 10));
     }
 
     private static IEnumerator Then(IEnumerator routine, Action after)
@@ -138,6 +139,30 @@ public class ContentUpdateTests
         Assert.NotNull(ContentSystem.InternalIdTransformFunc);
         Assert.Empty(log.Errors);
         Assert.Equal("", UpdateAddressables.getCatalogPath());
+    }
+
+    [Fact]
+    public void OnAndroidTheIndexIsReadWithAWebRequestAndAMissingOneIsAnError()
+    {
+        using var pack = new ContentPack();
+        pack.Index("a.bundle\nb.bundle");
+        using var host = new HeadlessHost(packageRoot: pack.Package);
+        Application.Configure(platform: RuntimePlatform.Android);
+        using var log = new StartupLog();
+        var indexPath = Path.Combine(Application.streamingAssetsPath, "Bundles") + "/index.txt";
+
+        RunInit(host);
+        Assert.Equal(new[] { "a.bundle", "b.bundle" }, UpdateAddressables.internalIds.Keys);
+        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-开始", log.Lines);
+        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-成功", log.Lines);
+        Assert.Contains(indexPath + "文件内容： a.bundle\nb.bundle", log.Lines);
+
+        File.Delete(indexPath);
+        ContentSystem.InternalIdTransformFunc = null;
+        RunInit(host);
+        Assert.Equal(new[] { "a.bundle", "b.bundle" }, UpdateAddressables.internalIds.Keys);
+        Assert.Contains(log.Errors, e => e.StartsWith("TavixWebRequest 读取" + indexPath + "失败，Error：", StringComparison.Ordinal));
+        Assert.NotNull(ContentSystem.InternalIdTransformFunc);
     }
 
     [Fact]
