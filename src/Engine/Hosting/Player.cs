@@ -18,6 +18,9 @@ public sealed class Player
         Application.QuitRequested += OnQuitRequested;
     }
 
+    /// <summary>Runs the OnGUI passes of the frame (the immediate GUI sends one per event); none calls OnGUI once.</summary>
+    internal static Action? GuiPasses { get; set; }
+
     /// <summary>True once a quit was asked for (by the window or by <see cref="Application.Quit()"/>).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -84,7 +87,14 @@ public sealed class Player
 
         // 7. render, OnGUI on top, present
         PlayerLoop.Run(PlayerLoopPhase.Render);
-        World.GuiList.Run(BehaviourCallbacks.OnGUI);
+        if (GuiPasses is { } gui)
+        {
+            gui();
+        }
+        else
+        {
+            World.GuiList.Run(BehaviourCallbacks.OnGUI);
+        }
         PlayerLoop.Run(PlayerLoopPhase.Gui);
         _backend.Present();
         PlayerLoop.Run(PlayerLoopPhase.Present);
