@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 using Tamsor.Device.Simulator;
+using Tamsor.Startup;
 
 namespace Tamsor.Desktop;
 
@@ -68,12 +69,16 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>The content pack is the content folder itself (its catalog.json); a broken catalog is logged and the program runs on.</summary>
+    /// <summary>
+    /// The content pack is the content folder itself (its catalog.json), updated from the update
+    /// server's remote content; a broken catalog is logged and the program runs on.
+    /// </summary>
     private void ConfigureContent()
     {
+        var remote = StartupSettings.Apply();
         try
         {
-            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir));
+            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir), remote);
         }
         catch (ContentException e)
         {

@@ -9,6 +9,9 @@ internal static class StartupMessages
 {
     public const string ApkName = "com.quor.eye_rmvt";
 
+    /// <summary>Seconds each start-up request (version file or service message) may take; tests shorten it.</summary>
+    internal static int TimeoutSeconds { get; set; } = 5;
+
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Message 10002: which app version code the service offers.</summary>

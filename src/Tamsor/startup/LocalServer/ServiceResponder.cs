@@ -14,13 +14,27 @@ public sealed class ServiceResponder
 {
     public ServiceResponder(int versionCode) => VersionCode = versionCode;
 
+    private readonly List<string> received = new();
+
     /// <summary>The app version code the 10002 answer names.</summary>
     public int VersionCode { get; }
+
+    /// <summary>The JSON text of every message read so far, in order.</summary>
+    public IReadOnlyList<string> Received
+    {
+        get
+        {
+            lock (received)
+            {
+                return received.ToList();
+            }
+        }
+    }
 
     /// <summary>The answer to a request's raw query text ("?v=…").</summary>
     public (int Status, byte[] Body) Answer(string query)
     {
-        if (ReadMessageNumber(query) is not { } mt)
+        if (ReadMessage(query) is not { } mt)
         {
             return (400, Encoding.UTF8.GetBytes("{\"ret\":-1,\"msg\":\"not a service message\"}"));
         }
@@ -30,7 +44,7 @@ public sealed class ServiceResponder
         return (200, Encoding.UTF8.GetBytes(json));
     }
 
-    private static long? ReadMessageNumber(string query)
+    private long? ReadMessage(string query)
     {
         var text = query.StartsWith('?') ? query[1..] : query;
         var encoded = text.Split('&').FirstOrDefault(p => p.StartsWith("v=", StringComparison.Ordinal))?[2..];
@@ -43,6 +57,10 @@ public sealed class ServiceResponder
             // Clients send the Base64 text raw; '+' is a Base64 digit here, never a space.
             var bytes = Convert.FromBase64String(Uri.UnescapeDataString(encoded));
             using var doc = JsonDocument.Parse(bytes);
+            lock (received)
+            {
+                received.Add(Encoding.UTF8.GetString(bytes));
+            }
             return doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("mt", out var mt)
                 && mt.ValueKind == JsonValueKind.Number
