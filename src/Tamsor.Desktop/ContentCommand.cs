@@ -6,11 +6,11 @@ namespace Tamsor.Desktop;
 
 /// <summary>
 /// The program's "content" verbs: build a folder into bundles; serve a built folder on 127.0.0.1 together
-/// with the version file and a service stand-in that answers the app version query.
+/// with the version file and a service stand-in that answers the app version query; encipher scripts.
 /// </summary>
 internal static class ContentCommand
 {
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, string? settingsFile = null)
     {
         try
         {
@@ -18,14 +18,24 @@ internal static class ContentCommand
             {
                 ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
                 ["serve", var dir, "--port", var port, ..] => Serve(dir, ParsePort(port), ServeOptions.Parse(args.Skip(4).ToList())),
+                ["encipher", var src, var output] => Encipher(src, output, settingsFile),
                 _ => Usage(),
             };
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("tamsor content: " + e.Message);
             return 1;
         }
+    }
+
+    // The script key is a setting, so the settings file is read first.
+    private static int Encipher(string src, string output, string? settingsFile)
+    {
+        Engine.Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Engine.Settings.FileName));
+        var count = ScriptEncipher.Run(src, output);
+        Console.WriteLine($"enciphered {count} scripts into {output}");
+        return 0;
     }
 
     private static int Build(string src, string output, bool local)
@@ -84,7 +94,7 @@ internal static class ContentCommand
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N]");
+        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N] | tamsor content encipher SRC OUT");
         return 2;
     }
 }

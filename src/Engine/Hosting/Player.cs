@@ -116,7 +116,7 @@ public sealed class Player
     private static void SendPause(bool pause) =>
         World.Broadcast(BehaviourCallbacks.OnApplicationPause, b => b.OnApplicationPause(pause), activeOnly: true);
 
-    /// <summary>Sends OnApplicationQuit to every behaviour, then destroys every scene.</summary>
+    /// <summary>Sends OnApplicationQuit to every behaviour, raises Application.quitting, then destroys every scene.</summary>
     public void Quit()
     {
         if (_quitDone)
@@ -125,6 +125,7 @@ public sealed class Player
         }
         _quitDone = true;
         World.Broadcast(BehaviourCallbacks.OnApplicationQuit, static b => b.OnApplicationQuit(), activeOnly: false);
+        Application.RaiseQuitting();
         foreach (var scene in World.AllScenes().ToList())
         {
             World.Destroyer.DestroyScene(scene);

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using System.Text;
 using Engine.EventSystems;
 
@@ -32,7 +33,10 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         set
         {
             _textComponent = value;
-            EnsureCaret();
+            if (isActiveAndEnabled)
+            {
+                EnsureCaret();
+            }
             UpdateLabel();
         }
     }
@@ -105,6 +109,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
 
     public void SetTextWithoutNotify(string input) => SetText(input, false);
 
+    [NotStored]
     public int caretPosition
     {
         get => _caretPosition;
@@ -116,12 +121,14 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         }
     }
 
+    [NotStored]
     public int selectionAnchorPosition
     {
         get => _selectAnchor;
         set => _selectAnchor = Math.Clamp(value, 0, _text.Length);
     }
 
+    [NotStored]
     public int selectionFocusPosition
     {
         get => _caretPosition;
@@ -196,6 +203,11 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
                 _allowInput = true;
                 _originalText = _text;
                 wasCanceled = false;
+                // Keys reach the selected object only: editing makes the field the selected one.
+                if (EventSystem.current is { } es && !ReferenceEquals(es.currentSelectedGameObject, gameObject))
+                {
+                    es.SetSelectedGameObject(gameObject);
+                }
                 // Focus selects the whole text, so typing replaces it.
                 _selectAnchor = 0;
                 _caretPosition = _text.Length;
@@ -575,6 +587,13 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     {
         if (_textComponent is null || !Object.IsAlive(_textComponent) || (_caret is not null && Object.IsAlive(_caret)))
         {
+            return;
+        }
+        // A copied field brings its caret along.
+        _caret = _textComponent.GetComponentInChildren<InputFieldCaret>(includeInactive: true);
+        if (_caret is not null)
+        {
+            _caret.Field = this;
             return;
         }
         var go = new GameObject(name + " Input Caret");

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Engine.EventSystems;
 
 namespace Engine.UI;
@@ -75,6 +76,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
 
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
+    [NotStored]
     public Vector2 velocity
     {
         get => _velocity;
@@ -83,6 +85,7 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
 
     protected RectTransform viewRect => viewport ?? (RectTransform)transform;
 
+    [NotStored]
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
@@ -93,12 +96,14 @@ public partial class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, 
         }
     }
 
+    [NotStored]
     public float horizontalNormalizedPosition
     {
         get => NormalizedOn(0);
         set => SetNormalizedPosition(value, 0);
     }
 
+    [NotStored]
     public float verticalNormalizedPosition
     {
         get => NormalizedOn(1);

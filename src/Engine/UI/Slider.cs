@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Engine.EventSystems;
 
 namespace Engine.UI;
@@ -66,6 +67,7 @@ public partial class Slider : Selectable, IDragHandler, IInitializePotentialDrag
         set => Set(value, true);
     }
 
+    [NotStored]
     public float normalizedValue
     {
         get => Mathf.Approximately(minValue, maxValue) ? 0f : Mathf.InverseLerp(minValue, maxValue, value);

@@ -1,5 +1,6 @@
 using Engine.Fonts;
 using Engine.Rendering;
+using Engine.Serialization;
 
 namespace Engine.UI;
 
@@ -12,7 +13,8 @@ namespace Engine.UI;
 public class Text : MaskableGraphic, ILayoutElement
 {
     private string _text = "";
-    private Font? _font;
+    [SerializeField]
+    private Font? m_Font;
     private TextLayout? _layout;
     private object? _layoutKey;
 
@@ -23,10 +25,11 @@ public class Text : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>The font (the default font when unset).</summary>
+    [NotStored]
     public Font font
     {
-        get => _font ?? Font.Default;
-        set => _font = value;
+        get => m_Font ?? Font.Default;
+        set => m_Font = value;
     }
 
     public int fontSize { get; set; } = 14;
@@ -120,6 +123,9 @@ public class Text : MaskableGraphic, ILayoutElement
         }
     }
 
+    // Layout asks for the preferred sizes every frame: keep the last measurement of each kind.
+    private readonly (object? Key, TextLayout? Layout)[] _measured = new (object?, TextLayout?)[2];
+
     private TextLayout? Measure(bool wrap, float width)
     {
         var face = font.Face;
@@ -128,8 +134,17 @@ public class Text : MaskableGraphic, ILayoutElement
             return null;
         }
         RequestGlyphs(face);
+        var settings = new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, wrap ? width : 0f, 0f);
+        var key = (DisplayedText, supportRichText, settings, face, face.Version);
+        var slot = wrap ? 1 : 0;
+        if (_measured[slot].Layout is { } cached && Equals(_measured[slot].Key, key))
+        {
+            return cached;
+        }
         var spans = RichTextParser.Parse(DisplayedText, supportRichText);
-        return TextLayout.Build(spans, face, new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, width, 0f));
+        var layout = TextLayout.Build(spans, face, settings);
+        _measured[slot] = (key, layout);
+        return layout;
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)
