@@ -4,6 +4,8 @@ using Engine.Content;
 using Engine.Testing;
 using Vo;
 
+using Tamsor.Tests.Host;
+
 namespace Tamsor.Tests.Startup;
 
 public class ContentUpdateTests
@@ -85,7 +87,7 @@ public class ContentUpdateTests
         File.Copy(Path.Combine(built, "a.bundle"), Path.Combine(pack.BundleFolder, "a.bundle"));
         pack.Index("a.bundle\r\nb.bundle\r\na.bundle\r\ncatalog_1.json\r\n");
         using var host = new HeadlessHost(packageRoot: pack.Package);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         ContentSystem.Configure(pack.PackFrom(built), "http://127.0.0.1:" + ContentPack.FreePort());
 
         RunInit(host);
@@ -95,7 +97,7 @@ public class ContentUpdateTests
         Assert.Equal(folder + "/a.bundle", UpdateAddressables.internalIds["a.bundle"]);
         Assert.Equal(folder + "/", UpdateAddressables.internalIds[""]);
         Assert.Equal(folder + "/catalog_1.json", UpdateAddressables.getCatalogPath());
-        Assert.Contains("开始读取index.txt文件", log.Lines);
+        Assert.Contains("开始读取index.txt文件", log.All);
 
         var app = ContentSystem.LoadAssetAsync<TextAsset>("App");
         Assert.True(host.StepUntilReal(() => app.IsDone, 5));
@@ -110,17 +112,17 @@ public class ContentUpdateTests
         using var pack = new ContentPack();
         pack.Index("a.bundle\n");
         using var host = new HeadlessHost(packageRoot: pack.Package);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         RunInit(host);
         var hook = ContentSystem.InternalIdTransformFunc!;
         var options = new BundleRequestOptions("x", 1, new string('0', 64));
 
         Assert.Equal("http://h/c.bundle", hook(new Location("http://h/c.bundle", "c.bundle", options)));
-        Assert.Contains("InternalId c.bundle no find local", log.Lines);
+        Assert.Contains("InternalId c.bundle no find local", log.All);
         // An asset whose key happens to be listed is not a bundle: its id stays.
         Assert.Equal("a.bundle/App.lua", hook(new Location("a.bundle/App.lua", "a.bundle", null)));
         Assert.Equal("http://h/catalog.json", hook(new Location("http://h/catalog.json", "catalog", null)));
-        Assert.Contains("InternalId: http://h/catalog.json", log.Lines);
+        Assert.Contains("InternalId: http://h/catalog.json", log.All);
     }
 
     [Fact]
@@ -128,7 +130,7 @@ public class ContentUpdateTests
     {
         using var pack = new ContentPack();
         using var host = new HeadlessHost(packageRoot: pack.Package);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         UpdateAddressables.internalIds.Clear();
         UpdateAddressables.internalIds["kept.bundle"] = "/somewhere/kept.bundle";
         ContentSystem.InternalIdTransformFunc = null;
@@ -148,14 +150,14 @@ public class ContentUpdateTests
         pack.Index("a.bundle\nb.bundle");
         using var host = new HeadlessHost(packageRoot: pack.Package);
         Application.Configure(platform: RuntimePlatform.Android);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         var indexPath = Path.Combine(Application.streamingAssetsPath, "Bundles") + "/index.txt";
 
         RunInit(host);
         Assert.Equal(new[] { "a.bundle", "b.bundle" }, UpdateAddressables.internalIds.Keys);
-        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-开始", log.Lines);
-        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-成功", log.Lines);
-        Assert.Contains(indexPath + "文件内容： a.bundle\nb.bundle", log.Lines);
+        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-开始", log.All);
+        Assert.Contains("TavixWebRequest 读取" + indexPath + "文件-成功", log.All);
+        Assert.Contains(indexPath + "文件内容： a.bundle\nb.bundle", log.All);
 
         File.Delete(indexPath);
         ContentSystem.InternalIdTransformFunc = null;
@@ -173,7 +175,7 @@ public class ContentUpdateTests
             .Catalog(("App", "Lua/App.lua", "lua", "a"), ("Big", "Lua/Big.lua", "lua", "b"));
         var server = pack.Serve(pack.BuildRemote());
         using var host = new HeadlessHost(packageRoot: pack.Package);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         ContentSystem.Configure(pack.EmptyPack(), server.BaseUrl);
         RunInit(host);
 
@@ -186,10 +188,10 @@ public class ContentUpdateTests
         Assert.All(outcome.Progress, p => Assert.InRange(p, 0f, 1f));
         Assert.Equal(
             new[] { "Initialize Addressables", "Check Catalog Update", "Update Catalogs" },
-            log.Lines.Where(l => l is "Initialize Addressables" or "Check Catalog Update" or "Update Catalogs"));
-        Assert.Contains("UpdateUI askDown : True", log.Lines);
-        Assert.Contains("UpdateUI DownSize: " + outcome.Asked[0], log.Lines);
-        Assert.Contains("UpdateUI askDown Update downSize: " + outcome.Asked[0], log.Lines);
+            log.All.Where(l => l is "Initialize Addressables" or "Check Catalog Update" or "Update Catalogs"));
+        Assert.Contains("UpdateUI askDown : True", log.All);
+        Assert.Contains("UpdateUI DownSize: " + outcome.Asked[0], log.All);
+        Assert.Contains("UpdateUI askDown Update downSize: " + outcome.Asked[0], log.All);
 
         var app = ContentSystem.LoadAssetAsync<TextAsset>("App");
         Assert.True(host.StepUntilReal(() => app.IsDone, 5));
@@ -207,7 +209,7 @@ public class ContentUpdateTests
         var server = pack.Serve(pack.BuildRemote());
         using var host = new HeadlessHost(packageRoot: pack.Package);
         ContentSystem.Configure(pack.EmptyPack(), server.BaseUrl);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
 
         var outcome = RunUpdate(host, o => Answer(o, answer));
 
@@ -229,7 +231,7 @@ public class ContentUpdateTests
         var server = pack.Serve(built);
         using var host = new HeadlessHost(packageRoot: pack.Package);
         ContentSystem.Configure(pack.PackFrom(built), server.BaseUrl);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         RunInit(host);
 
         var outcome = RunUpdate(host, o => Answer(o, true));
@@ -237,8 +239,8 @@ public class ContentUpdateTests
         Assert.Equal(new[] { "complete" }, outcome.Calls);
         Assert.Empty(outcome.Asked);
         Assert.Empty(outcome.Progress);
-        Assert.DoesNotContain("Update Catalogs", log.Lines);
-        Assert.Contains("UpdateUI DownSize: 0", log.Lines);
+        Assert.DoesNotContain("Update Catalogs", log.All);
+        Assert.Contains("UpdateUI DownSize: 0", log.All);
         Assert.DoesNotContain(server.RequestLog, p => p.EndsWith(".bundle", StringComparison.Ordinal));
     }
 
@@ -253,13 +255,13 @@ public class ContentUpdateTests
         File.Delete(Path.Combine(built, "catalog.hash"));
         using var host = new HeadlessHost(packageRoot: pack.Package);
         ContentSystem.Configure(pack.PackFrom(built), server.BaseUrl);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
 
         var outcome = RunUpdate(host, _ => null, progress: false);
 
         Assert.Equal(new[] { "complete" }, outcome.Calls);
-        Assert.DoesNotContain("Update Catalogs", log.Lines);
-        Assert.Contains("UpdateUI askDown : False", log.Lines);
+        Assert.DoesNotContain("Update Catalogs", log.All);
+        Assert.Contains("UpdateUI askDown : False", log.All);
         Assert.Contains("a.bundle", server.RequestLog);
     }
 
@@ -273,7 +275,7 @@ public class ContentUpdateTests
         var server = pack.Serve(built);
         using var host = new HeadlessHost(packageRoot: pack.Package);
         ContentSystem.Configure(pack.EmptyPack(), server.BaseUrl);
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
 
         var outcome = RunUpdate(host, o => Answer(o, true));
 

@@ -6,6 +6,8 @@ using Tamsor.Desktop;
 using Tamsor.Startup;
 using Tamsor.Startup.LocalServer;
 
+using Tamsor.Tests.Host;
+
 namespace Tamsor.Tests.Startup;
 
 /// <summary>
@@ -21,8 +23,10 @@ internal sealed class GateRig : IDisposable
     {
         Pack = new ContentPack();
         Host = new HeadlessHost(packageRoot: Path.Combine(SampleContent, "package"));
-        Log = new StartupLog();
+        Log = new CapturedLog();
         Settings.Reset();
+        // Nothing leaves the machine: until a test serves one, the update server is a closed loopback port.
+        Settings.Set(StartupSettings.UpdateServerKey, "http://127.0.0.1:" + ContentPack.FreePort() + "/");
         Application.Configure(systemLanguage: SystemLanguage.English);
         Application.ReachabilityOverride = network;
         if (agreed)
@@ -50,7 +54,7 @@ internal sealed class GateRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public StartupLog Log { get; }
+    public CapturedLog Log { get; }
 
     /// <summary>The app's own content: Scene/Start (object "LocalStart") and UI/UpdateUI.</summary>
     public string LocalPack { get; }
@@ -71,7 +75,7 @@ internal sealed class GateRig : IDisposable
 
     public string StoredVersion => PlayerPrefs.GetString("ResourceVer", "");
 
-    public int VersionChecks => Log.Lines.Count(l => l.StartsWith("开始获取服务器版本号   —— url：", StringComparison.Ordinal));
+    public int VersionChecks => Log.All.Count(l => l.StartsWith("开始获取服务器版本号   —— url：", StringComparison.Ordinal));
 
     /// <summary>The scene that is running now: the first scene, or which start scene came after it.</summary>
     public string Running =>
@@ -100,19 +104,43 @@ internal sealed class GateRig : IDisposable
         return Server;
     }
 
-    /// <summary>Applies the settings and points the content system at the app's pack; then opens the first scene.</summary>
-    public void Start()
+    /// <summary>
+    /// A remote folder built from the sample pack itself (scripts, scenes, tables), after
+    /// <paramref name="edit"/> changed the copy of its source.
+    /// </summary>
+    public string BuildSampleRemote(Action<string> edit, string name = "sample-remote")
     {
-        ContentSystem.Configure(LocalPack, StartupSettings.Apply());
+        var source = Path.Combine(Pack.Root, name + "-src");
+        foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(SampleContent, file);
+            if (relative.StartsWith("package", StringComparison.Ordinal) || relative.StartsWith("enciphered", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var target = Path.Combine(source, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        edit(source);
+        var built = Path.Combine(Pack.Root, name);
+        ContentBuilder.Build(source, built, remote: true);
+        return built;
+    }
+
+    /// <summary>Applies the settings and points the content system at the app's pack; then opens the first scene.</summary>
+    public void Start(bool samplePack = false)
+    {
+        ContentSystem.Configure(samplePack ? SampleContent : LocalPack, StartupSettings.Apply());
         FirstScene.Load();
     }
 
     /// <summary>Opens the first scene again in the same data folder, as the next start of the app would.</summary>
-    public void Restart()
+    public void Restart(bool samplePack = false)
     {
         Host.Step();
         PlayerPrefs.Reset(Host.DataPath);
-        Start();
+        Start(samplePack);
     }
 
     public bool StepUntil(Func<bool> condition) => Host.StepUntilReal(condition, 10);

@@ -21,7 +21,7 @@ public class GateTests
 
         var message = GameObject.Find("AgreementMessage");
         Assert.NotNull(message);
-        Assert.Contains("hotUpdate   isAgreePermission。。。False", rig.Log.Lines);
+        Assert.Contains("hotUpdate   isAgreePermission。。。False", rig.Log.All);
         Assert.Equal(0, rig.VersionChecks);
         Assert.False(rig.PanelShown);
 
@@ -33,7 +33,7 @@ public class GateTests
 
         rig.Restart();
         rig.Host.Step(3);
-        Assert.Contains("hotUpdate   isAgreePermission。。。True", rig.Log.Lines);
+        Assert.Contains("hotUpdate   isAgreePermission。。。True", rig.Log.All);
         Assert.False(GameObject.Find("StartupCanvas/AgreementMessage")?.activeSelf ?? false);
         Assert.Equal(2, rig.VersionChecks);
     }
@@ -60,7 +60,7 @@ public class GateTests
         Assert.True(rig.PanelShown);
         Assert.Equal(NoNetworkEn, rig.Prompt);
         Assert.True(rig.ButtonsShown);
-        Assert.Contains("hotUpdate   internetReachability: NotReachable", rig.Log.Lines);
+        Assert.Contains("hotUpdate   internetReachability: NotReachable", rig.Log.All);
 
         // "Yes" on an ordinary device: the buttons go and the gate waits.
         GateRig.Press(rig.Gate.yesButton);
@@ -140,14 +140,13 @@ public class GateTests
     public void AFailedVersionRequestStartsTheGameWithoutAnUpdate()
     {
         using var rig = new GateRig();
-        Settings.Set(StartupSettings.UpdateServerKey, "http://127.0.0.1:" + ContentPack.FreePort() + "/");
         PlayerPrefs.SetString("ResourceVer", "");
         rig.Start();
 
         Assert.True(rig.StepUntil(() => rig.Running == GateRig.LocalStart));
-        Assert.Contains("未获取服务器版本号文件，直接开始游戏", rig.Log.Lines);
-        Assert.Contains("直接开始游戏", rig.Log.Lines);
-        Assert.DoesNotContain("开始更新。。。", rig.Log.Lines);
+        Assert.Contains("未获取服务器版本号文件，直接开始游戏", rig.Log.All);
+        Assert.Contains("直接开始游戏", rig.Log.All);
+        Assert.DoesNotContain("开始更新。。。", rig.Log.All);
     }
 
     [Fact]
@@ -163,8 +162,8 @@ public class GateTests
         Assert.Equal(
             new[] { "{\"mt\":10002,\"lt\":1,\"pn\":\"\",\"si\":0,\"apkName\":\"com.quor.eye_rmvt\",\"a\":0,\"t\":\"\"}" },
             server.Service.Received);
-        Assert.Contains("wpt add versionCode=12", rig.Log.Lines);
-        Assert.Contains("已是最新资源，可以开始游戏", rig.Log.Lines);
+        Assert.Contains("wpt add versionCode=12", rig.Log.All);
+        Assert.Contains("已是最新资源，可以开始游戏", rig.Log.All);
         Assert.Equal("3.2.0.7", rig.StoredVersion);
     }
 
@@ -202,7 +201,7 @@ public class GateTests
         try
         {
             Assert.True(rig.StepUntil(() => rig.Running == GateRig.LocalStart));
-            Assert.Contains("未获取服务器版本号文件，直接开始游戏", rig.Log.Lines);
+            Assert.Contains("未获取服务器版本号文件，直接开始游戏", rig.Log.All);
         }
         finally
         {

@@ -4,6 +4,8 @@ using Engine.Content;
 using Tamsor.Startup;
 using Tamsor.Startup.LocalServer;
 
+using Tamsor.Tests.Host;
+
 namespace Tamsor.Tests.Startup;
 
 public class LocalUpdateServerTests
@@ -57,7 +59,7 @@ public class LocalUpdateServerTests
     public void AFailingAnswerIsAServerErrorAndTheServerGoesOn()
     {
         using var pack = new ContentPack();
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         using var server = new ContentServer(pack.Root, ContentPack.FreePort());
         server.Answer("boom", _ => throw new InvalidOperationException("faulty answer"));
         server.Answer("/ok", q => (200, Encoding.UTF8.GetBytes("q=" + q)));

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Testing;
 using Tamsor.Desktop;
 
+using Tamsor.Tests.Host;
+
 namespace Tamsor.Tests.Startup;
 
 public class ReachabilitySettingTests
@@ -16,13 +18,13 @@ public class ReachabilitySettingTests
     public void ASettingForcesTheState(string text, NetworkReachability expected)
     {
         using var host = new HeadlessHost();
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         try
         {
             Settings.Set(ReachabilitySetting.Key, text);
             ReachabilitySetting.Apply();
             Assert.Equal(expected, Application.internetReachability);
-            Assert.DoesNotContain(log.Lines, l => l.Contains(ReachabilitySetting.Key, StringComparison.Ordinal));
+            Assert.DoesNotContain(log.All, l => l.Contains(ReachabilitySetting.Key, StringComparison.Ordinal));
         }
         finally
         {
@@ -38,14 +40,14 @@ public class ReachabilitySettingTests
     public void AutoOrAnUnknownValueProbesTheMachine(string text, bool warned)
     {
         using var host = new HeadlessHost();
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         try
         {
             Settings.Set(ReachabilitySetting.Key, text);
             ReachabilitySetting.Apply();
             Assert.Null(Application.ReachabilityOverride);
             Assert.NotEqual(NetworkReachability.ReachableViaCarrierDataNetwork, Application.internetReachability);
-            Assert.Equal(warned, log.Lines.Any(l => l.Contains(ReachabilitySetting.Key, StringComparison.Ordinal)));
+            Assert.Equal(warned, log.All.Any(l => l.Contains(ReachabilitySetting.Key, StringComparison.Ordinal)));
         }
         finally
         {

@@ -29,9 +29,9 @@ public class UpdateFlowTests
         var screen = UntilAsked(rig);
 
         Assert.Equal("First", rig.Running);
-        Assert.Contains("开始更新。。。", rig.Log.Lines);
-        Assert.Contains("创建UI/UpdateUI结果:Succeeded", rig.Log.Lines);
-        Assert.Contains("Update Catalogs", rig.Log.Lines);
+        Assert.Contains("开始更新。。。", rig.Log.All);
+        Assert.Contains("创建UI/UpdateUI结果:Succeeded", rig.Log.All);
+        Assert.Contains("Update Catalogs", rig.Log.All);
         Assert.StartsWith("New content is available (", Label(screen.askText), StringComparison.Ordinal);
         Assert.EndsWith("KB). Download it now?", Label(screen.askText), StringComparison.Ordinal);
         Assert.Equal("Checking for updates...", Label(screen.tipsText));
@@ -39,8 +39,8 @@ public class UpdateFlowTests
         GateRig.Press(screen.yesBtn);
         Assert.True(rig.StepUntil(() => rig.Running == GateRig.RemoteStart));
         Assert.Equal("1.0.0.2", rig.StoredVersion);
-        Assert.Contains("更新完成", rig.Log.Lines);
-        Assert.Contains("更新完成，开始加载start场景", rig.Log.Lines);
+        Assert.Contains("更新完成", rig.Log.All);
+        Assert.Contains("更新完成，开始加载start场景", rig.Log.All);
         Assert.Contains(server.Content.RequestLog, p => p == "payload.bundle");
         Assert.Equal(1, rig.VersionChecks);
         Assert.Empty(rig.Log.Errors);
@@ -60,8 +60,8 @@ public class UpdateFlowTests
         Assert.True(rig.ErrorPanel.activeSelf);
         Assert.NotNull(UpdateErrorPanel.instance);
         Assert.Null(Screen);
-        Assert.Equal(1, rig.Log.Count("更新失败 OnDownFailCall。"));
-        Assert.Equal(1, rig.Log.Count("更新失败"));
+        Assert.Single(rig.Log.All, l => l == "更新失败 OnDownFailCall。");
+        Assert.Single(rig.Log.All, l => l == "更新失败");
         Assert.DoesNotContain(server.Content.RequestLog, p => p.EndsWith(".bundle", StringComparison.Ordinal));
         Assert.Equal("First", rig.Running);
 
@@ -96,7 +96,7 @@ public class UpdateFlowTests
         rig.Start();
 
         Assert.True(rig.StepUntil(() => rig.ErrorPanel.activeSelf));
-        Assert.Contains("创建UI/UpdateUI结果:Failed", rig.Log.Lines);
+        Assert.Contains("创建UI/UpdateUI结果:Failed", rig.Log.All);
         Assert.Equal("First", rig.Running);
     }
 

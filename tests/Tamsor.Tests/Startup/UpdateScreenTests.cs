@@ -60,8 +60,8 @@ public class UpdateScreenTests
         Assert.True(rig.StepUntil(() => !Object.IsAlive(screen)));
         Assert.Equal(1, completed);
         Assert.Equal("Loading content...", tips.text);
-        Assert.Contains("UpdateUI DownSize: 0", rig.Log.Lines);
-        Assert.DoesNotContain("UpdateUI askDown : True", rig.Log.Lines);
+        Assert.Contains("UpdateUI DownSize: 0", rig.Log.All);
+        Assert.DoesNotContain("UpdateUI askDown : True", rig.Log.All);
         Assert.False(screen.percentText!.gameObject.activeSelf);
     }
 

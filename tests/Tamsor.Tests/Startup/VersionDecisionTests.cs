@@ -3,6 +3,8 @@ using Engine;
 using Engine.Testing;
 using Tamsor.Startup;
 
+using Tamsor.Tests.Host;
+
 namespace Tamsor.Tests.Startup;
 
 public class VersionDecisionTests
@@ -24,7 +26,7 @@ public class VersionDecisionTests
     public void TheLadderDecides(string server, string stored, int appVersionCode, int expected, string storedAfter)
     {
         using var host = new HeadlessHost();
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         PlayerPrefs.SetString(VersionDecision.StoredKey, stored);
         var decisions = new List<int>();
 
@@ -38,14 +40,14 @@ public class VersionDecisionTests
     public void EachStepIsLoggedAsItIsReached()
     {
         using var host = new HeadlessHost();
-        using var log = new StartupLog();
+        using var log = new CapturedLog();
         PlayerPrefs.SetString(VersionDecision.StoredKey, "3.2.0.5");
 
         VersionDecision.Run("3.2.0.7", 3, _ => Debug.Log("decided"));
 
         Assert.Equal(
             new[] { "服务器版本号为: 3.2.0.7", "开始检查服务器版本号", "本地版本号为: 3.2.0.5", "有需要更新的内容", "decided" },
-            log.Lines);
+            log.All);
     }
 
     [Theory]
