@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Testing;
 using Tamsor.Device.Simulator;
+using Tamsor.Startup;
 using Tamsor.Tests.Display;
 using Tamsor.Tests.Host;
 using Vo;
@@ -41,9 +42,10 @@ public abstract class SamplePackFixture : IDisposable
     /// <summary>Installs the device simulator the settings ask for, as the program does at its start.</summary>
     protected static void InstallDeviceFromSettings() => DeviceSimulator.InstallFromSettings();
 
-    /// <summary>Makes the script host and steps until the start module "App" has run its start.</summary>
+    /// <summary>Applies the start-up settings, as the program does, makes the script host and steps until the start module "App" has run its start.</summary>
     protected void StartScripts()
     {
+        StartupSettings.Apply();
         _app = new GameObject("LuaApp").AddComponent<LuaApp>();
         Assert.True(Host.StepUntil(() => Logged.Contains("App.Start: App") || Errors.Count > 0, 120), "the sample scripts did not start");
     }
@@ -66,6 +68,7 @@ public abstract class SamplePackFixture : IDisposable
         _app?.luaEnv?.Dispose();
         ResetDevice();
         Settings.Reset();
+        StartupSettings.Apply();
         GC.SuppressFinalize(this);
     }
 
