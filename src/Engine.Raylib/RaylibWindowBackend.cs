@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -11,6 +12,7 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
     private bool _minimised;
     private bool _drawing;
     private string? _screenshotPath;
+    private readonly KeyboardKey _debugViewKey = DebugViewKey();
 
     public RaylibWindowBackend(int width, int height, string title, bool hidden = false, bool vsync = true)
     {
@@ -59,6 +61,10 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         {
             events.Resized = (RL.GetScreenWidth(), RL.GetScreenHeight());
         }
+        if (_debugViewKey != KeyboardKey.Null && RL.IsKeyPressed(_debugViewKey))
+        {
+            DisplayDebugView.Toggle();
+        }
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         _drawing = true;
@@ -77,6 +83,18 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         }
         RL.EndDrawing();
         _drawing = false;
+    }
+
+    /// <summary>The key named by the settings that toggles the side-by-side display view (none when the name is unknown).</summary>
+    private static KeyboardKey DebugViewKey()
+    {
+        var name = Settings.GetString(DisplayDebugView.KeySetting, DisplayDebugView.DefaultKey);
+        if (Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var key))
+        {
+            return key;
+        }
+        Debug.LogWarning($"Setting {DisplayDebugView.KeySetting} = '{name}' is not a key name; the display view has no key.");
+        return KeyboardKey.Null;
     }
 
     private static void SaveScreenshot(string path)

@@ -3,6 +3,7 @@ using Debug = Engine.Debug;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Rendering;
 using Tamsor.Device.Simulator;
 
 namespace Tamsor.Desktop;
@@ -48,7 +49,15 @@ public sealed class DesktopApp
         }
         using (window)
         {
-            return RunLoop(window, window);
+            Graphics.Device = new RaylibGraphicsDevice();
+            try
+            {
+                return RunLoop(window, window);
+            }
+            finally
+            {
+                Graphics.Device = new NullGraphicsDevice();
+            }
         }
     }
 

@@ -224,16 +224,9 @@ public class Material : Object
         {
             return true;
         }
-        var declared = _shader.FindProperty(ShaderPropertyIds.NameOf(nameID));
-        if (declared is not null && declared.Kind != ShaderPropertyKind.Texture)
+        if (_shader.FindProperty(ShaderPropertyIds.NameOf(nameID)) is { Kind: not ShaderPropertyKind.Texture } declared)
         {
-            value = declared.Kind switch
-            {
-                ShaderPropertyKind.Float => ShaderValue.FromFloat(declared.Value.x),
-                ShaderPropertyKind.Int => ShaderValue.FromInt((int)declared.Value.x),
-                ShaderPropertyKind.Color => ShaderValue.FromColor(declared.Value),
-                _ => ShaderValue.FromVector(declared.Value),
-            };
+            value = ShaderBindings.Default(declared);
             return true;
         }
         return false;

@@ -221,6 +221,27 @@ public sealed class Mesh : Object
         Changed();
     }
 
+    /// <summary>A separate mesh with the same geometry.</summary>
+    internal Mesh Copy()
+    {
+        var copy = new Mesh { name = name };
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>Takes the geometry of <paramref name="source"/>.</summary>
+    internal void CopyFrom(Mesh source)
+    {
+        _vertices = (Vector3[])source._vertices.Clone();
+        _normals = (Vector3[])source._normals.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _colors = (Color32[])source._colors.Clone();
+        bounds = source.bounds;
+        _subMeshes.Clear();
+        _subMeshes.AddRange(source._subMeshes.Select(s => (int[])s.Clone()));
+        Changed();
+    }
+
     protected internal override void ReleaseResources() => DeviceData = null;
 
     private void Changed() => Version++;

@@ -32,6 +32,11 @@ public sealed partial class ShaderPass
     /// <summary>Uniforms the sources declare, by name, with their GLSL type ("float", "vec4", "sampler2D"…).</summary>
     public IReadOnlyList<(string Name, string Type)> Uniforms { get; }
 
+    private UniformSlot[]? _slots;
+
+    /// <summary>The uniforms with their lookups done once.</summary>
+    public IReadOnlyList<UniformSlot> Slots => _slots ??= Uniforms.Select(u => new UniformSlot(u.Name, u.Type)).ToArray();
+
     [GeneratedRegex(@"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+(\w+)\s*(?:\[[^\]]*\])?\s*;", RegexOptions.Multiline)]
     private static partial Regex UniformPattern();
 

@@ -170,7 +170,8 @@ internal sealed class SerializedType
     {
         foreach (var p in level.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
         {
-            if (p.GetIndexParameters().Length == 0 && p.GetGetMethod() is not null && p.GetSetMethod() is not null && IsStorable(p.PropertyType))
+            if (p.GetIndexParameters().Length == 0 && p.GetGetMethod() is not null && p.GetSetMethod() is not null && IsStorable(p.PropertyType)
+                && !p.IsDefined(typeof(NotStoredAttribute), true))
             {
                 yield return new SerializedMember(p);
             }

@@ -1,0 +1,324 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// One rendered frame: cameras in depth order, each into its target texture or display, then
+/// every display's overlays, then (when on) the side-by-side debug view of the displays.
+/// </summary>
+internal static class RenderLoop
+{
+    private static readonly List<DrawItem> Items = new();
+    private static readonly List<Camera> Cameras = new();
+    private static readonly DrawComparer Sorter = new();
+
+    public static void RenderFrame()
+    {
+        var device = Graphics.Device;
+        var composeDisplays = DisplayDebugView.IsShowing;
+        Light.SetShaderGlobals();
+        foreach (var r in Renderer.EnabledRenderers)
+        {
+            r.isVisible = false;
+        }
+        Cameras.Clear();
+        foreach (var c in Camera.EnabledCameras)
+        {
+            if (c.isActiveAndEnabled)
+            {
+                Cameras.Add(c);
+            }
+        }
+        // A stable sort: equal depths keep the order the cameras were enabled in.
+        var ordered = Cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.depth).ThenBy(t => t.i).Select(t => t.c).ToArray();
+        RenderPipeline.RaiseBeginFrame(ordered);
+        foreach (var camera in ordered)
+        {
+            if (Object.IsAlive(camera) && camera.isActiveAndEnabled)
+            {
+                RenderCamera(device, camera, composeDisplays);
+            }
+        }
+        foreach (var display in Display.displays)
+        {
+            if (display.active)
+            {
+                DrawOverlays(device, display, composeDisplays);
+            }
+        }
+        if (composeDisplays)
+        {
+            DisplayDebugView.Compose(device);
+        }
+        RenderPipeline.RaiseEndFrame(ordered);
+        device.SetRenderTarget(null);
+        RenderTexture.active = null;
+    }
+
+    /// <summary>Renders one camera outside the frame's order (<see cref="Camera.Render"/>).</summary>
+    public static void RenderSingle(Camera camera)
+    {
+        var previous = RenderTexture.active;
+        RenderCamera(Graphics.Device, camera, DisplayDebugView.IsShowing);
+        RenderTexture.active = previous;
+    }
+
+    private static void RenderCamera(IGraphicsDevice device, Camera camera, bool composeDisplays)
+    {
+        var displays = Display.displays;
+        RenderTexture? finalTarget;
+        if (Object.IsAlive(camera.targetTexture))
+        {
+            finalTarget = camera.targetTexture;
+        }
+        else
+        {
+            var index = camera.targetDisplay;
+            if (index < 0 || index >= displays.Length || !displays[index].active)
+            {
+                return;
+            }
+            finalTarget = displays[index].RenderTarget(composeDisplays);
+        }
+        var renderer = camera.GetComponent<CameraRenderData>()?.scriptableRenderer ?? RenderPipeline.defaultRenderer;
+        renderer.ClearQueue();
+        Camera.current = camera;
+        var pixel = camera.pixelRect;
+        var viewport = new RectInt((int)MathF.Round(pixel.x), (int)MathF.Round(pixel.y), camera.pixelWidth, camera.pixelHeight);
+        var descriptor = new RenderTextureDescriptor(viewport.width, viewport.height, finalTarget?.format ?? RenderTextureFormat.Default, 24);
+        // Hooks see the camera with its frame set up, so what they enqueue can ask for the camera target.
+        CameraFrame.Current = new CameraFrame(camera, finalTarget, viewport, descriptor);
+        device.Marker("Camera " + camera.name);
+        RenderPipeline.RaiseBeginCamera(camera);
+        if (!Object.IsAlive(camera) || !camera.isActiveAndEnabled)
+        {
+            EndCamera();
+            return;
+        }
+        var data = new RenderingData
+        {
+            cameraData = new CameraData
+            {
+                camera = camera,
+                renderer = renderer,
+                cameraTargetDescriptor = descriptor,
+                postProcessEnabled = camera.GetComponent<CameraRenderData>()?.renderPostProcessing ?? false,
+                targetTexture = camera.targetTexture,
+                pixelRect = pixel,
+                pixelWidth = viewport.width,
+                pixelHeight = viewport.height,
+            },
+        };
+        data.postProcessingEnabled = data.cameraData.postProcessEnabled;
+        foreach (var feature in renderer.rendererFeatures.ToArray())
+        {
+            if (!Object.IsAlive(feature))
+            {
+                continue;
+            }
+            try
+            {
+                feature.EnsureCreated();
+                if (feature.isActive)
+                {
+                    feature.AddRenderPasses(renderer, ref data);
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        var passes = renderer.OrderedPasses();
+        renderer.ClearQueue();
+
+        // Passes read the camera picture, which the window cannot give back: draw into a texture then.
+        RenderTexture? intermediate = null;
+        var colorTarget = finalTarget;
+        var drawViewport = viewport;
+        if (passes.Count > 0 && finalTarget is null)
+        {
+            intermediate = RenderTexture.GetTemporary(descriptor);
+            intermediate.name = "_CameraColorTexture";
+            colorTarget = intermediate;
+            drawViewport = new RectInt(0, 0, viewport.width, viewport.height);
+        }
+        var frame = new CameraFrame(camera, colorTarget, drawViewport, descriptor);
+        CameraFrame.Current = frame;
+        frame.Bind(device);
+        Clear(device, camera);
+
+        Items.Clear();
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.projectionMatrix;
+        var cameraPosition = camera.transform.position;
+        var mask = camera.cullingMask;
+        foreach (var r in Renderer.EnabledRenderers)
+        {
+            if (r.isActiveAndEnabled && !r.forceRenderingOff && (mask & (1 << r.gameObject.layer)) != 0)
+            {
+                r.CollectDraws(camera, cameraPosition, Items);
+            }
+        }
+        Items.Sort(Sorter);
+        var context = new DrawContext(device, camera, view, projection);
+
+        var next = RunPasses(device, frame, passes, 0, (int)RenderPassEvent.AfterRenderingOpaques, ref data);
+        DrawItems(context, transparent: false);
+        next = RunPasses(device, frame, passes, next, (int)RenderPassEvent.AfterRenderingTransparents, ref data);
+        DrawItems(context, transparent: true);
+        RunPasses(device, frame, passes, next, int.MaxValue, ref data);
+
+        RenderPipeline.RaiseEndCamera(camera);
+        if (intermediate is not null)
+        {
+            device.SetRenderTarget(null);
+            device.SetViewport(viewport);
+            FullScreenQuad.Copy(device, intermediate);
+            RenderTexture.ReleaseTemporary(intermediate);
+        }
+        frame.ReleaseTemporaries();
+        EndCamera();
+    }
+
+    private static void EndCamera()
+    {
+        CameraFrame.Current?.ReleaseTemporaries();
+        CameraFrame.Current = null;
+        Camera.current = null;
+    }
+
+    private static void Clear(IGraphicsDevice device, Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.backgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(true, false, camera.backgroundColor);
+                break;
+        }
+    }
+
+    private static void DrawItems(DrawContext context, bool transparent)
+    {
+        foreach (var item in Items)
+        {
+            if (item.IsTransparent != transparent)
+            {
+                continue;
+            }
+            try
+            {
+                item.Renderer.Draw(context, item);
+                item.Renderer.isVisible = true;
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>Runs the passes from index <paramref name="from"/> whose event is below <paramref name="before"/>; returns the next index.</summary>
+    private static int RunPasses(IGraphicsDevice device, CameraFrame frame, List<ScriptableRenderPass> passes, int from, int before, ref RenderingData data)
+    {
+        var i = from;
+        for (; i < passes.Count && (int)passes[i].renderPassEvent < before; i++)
+        {
+            var pass = passes[i];
+            var cmd = CommandBufferPool.Get(pass.passName);
+            try
+            {
+                device.Marker("Pass " + pass.passName);
+                pass.OnCameraSetup(cmd, ref data);
+                pass.Configure(cmd, data.cameraData.cameraTargetDescriptor);
+                pass.Execute(default, ref data);
+                pass.OnCameraCleanup(cmd);
+                if (cmd.Count > 0)
+                {
+                    cmd.Run();
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+            finally
+            {
+                CommandBufferPool.Release(cmd);
+            }
+            frame.Bind(device);
+        }
+        return i;
+    }
+
+    private static void DrawOverlays(IGraphicsDevice device, Display display, bool composeDisplays)
+    {
+        var overlays = RenderPipeline.OverlaysOf(display.Index);
+        if (!overlays.Any())
+        {
+            return;
+        }
+        var target = display.RenderTarget(composeDisplays);
+        var w = Math.Max(1, display.renderingWidth);
+        var h = Math.Max(1, display.renderingHeight);
+        var context = new DisplayOverlayContext(device, display, target, w, h);
+        foreach (var overlay in overlays)
+        {
+            try
+            {
+                device.SetRenderTarget(target);
+                device.SetViewport(new RectInt(0, 0, w, h));
+                overlay.DrawOverlay(context);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    /// <summary>Opaque: queue, then near to far. Transparent: sorting layer, order, queue, then far to near.</summary>
+    private sealed class DrawComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.IsTransparent != b.IsTransparent)
+            {
+                return a.IsTransparent ? 1 : -1;
+            }
+            int c;
+            if (a.IsTransparent)
+            {
+                c = SortingLayer.GetLayerValueFromID(a.Renderer.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.Renderer.sortingLayerID));
+                if (c == 0)
+                {
+                    c = a.Renderer.sortingOrder.CompareTo(b.Renderer.sortingOrder);
+                }
+                if (c == 0)
+                {
+                    c = a.Queue.CompareTo(b.Queue);
+                }
+                if (c == 0)
+                {
+                    c = b.Distance.CompareTo(a.Distance);
+                }
+            }
+            else
+            {
+                c = a.Queue.CompareTo(b.Queue);
+                if (c == 0)
+                {
+                    c = a.Distance.CompareTo(b.Distance);
+                }
+            }
+            // Ties keep creation order, so equal draws never swap between frames.
+            if (c == 0)
+            {
+                c = a.Renderer.CreationOrder.CompareTo(b.Renderer.CreationOrder);
+            }
+            return c != 0 ? c : a.Slot.CompareTo(b.Slot);
+        }
+    }
+}

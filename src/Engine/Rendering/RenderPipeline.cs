@@ -1,0 +1,81 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The frame's rendering hooks and renderers. Every frame: begin-frame, then for each camera in
+/// depth order begin-camera (where hooks may enqueue passes), the camera's drawing and passes,
+/// end-camera; then the overlays of each display; then end-frame.
+/// </summary>
+public static class RenderPipeline
+{
+    private static readonly List<IDisplayOverlay> Overlays = new();
+    private static ScriptableRenderer? _default;
+
+    /// <summary>At the start of every camera's rendering, before its features add passes.</summary>
+    public static event Action<ScriptableRenderContext, Camera>? beginCameraRendering;
+
+    /// <summary>After a camera drew and ran its passes (its target still bound).</summary>
+    public static event Action<ScriptableRenderContext, Camera>? endCameraRendering;
+
+    public static event Action<ScriptableRenderContext, Camera[]>? beginFrameRendering;
+
+    public static event Action<ScriptableRenderContext, Camera[]>? endFrameRendering;
+
+    /// <summary>The renderer of cameras that did not pick another.</summary>
+    public static ScriptableRenderer defaultRenderer => _default ??= new ScriptableRenderer();
+
+    /// <summary>Renderers cameras can pick by index (<see cref="CameraRenderData.SetRenderer"/>); the default is first.</summary>
+    public static List<ScriptableRenderer> renderers { get; } = new();
+
+    public static void AddOverlay(IDisplayOverlay overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (!Overlays.Contains(overlay))
+        {
+            Overlays.Add(overlay);
+        }
+    }
+
+    public static void RemoveOverlay(IDisplayOverlay overlay) => Overlays.Remove(overlay);
+
+    internal static IEnumerable<IDisplayOverlay> OverlaysOf(int display) =>
+        Overlays.Where(o => o.OverlayDisplay == display).Select((o, i) => (o, i)).OrderBy(t => t.o.OverlayOrder).ThenBy(t => t.i).Select(t => t.o).ToList();
+
+    internal static void RaiseBeginCamera(Camera camera) => Raise(beginCameraRendering, camera);
+
+    internal static void RaiseEndCamera(Camera camera) => Raise(endCameraRendering, camera);
+
+    internal static void RaiseBeginFrame(Camera[] cameras) => Raise(beginFrameRendering, cameras);
+
+    internal static void RaiseEndFrame(Camera[] cameras) => Raise(endFrameRendering, cameras);
+
+    internal static void Reset()
+    {
+        beginCameraRendering = null;
+        endCameraRendering = null;
+        beginFrameRendering = null;
+        endFrameRendering = null;
+        Overlays.Clear();
+        renderers.Clear();
+        _default = null;
+    }
+
+    /// <summary>Calls each handler on its own, so one failing hook does not stop the others.</summary>
+    private static void Raise<T>(Action<ScriptableRenderContext, T>? handlers, T arg)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<ScriptableRenderContext, T>)h)(default, arg);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+}
