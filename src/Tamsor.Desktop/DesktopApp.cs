@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
@@ -48,7 +49,9 @@ public sealed class DesktopApp
             return 1;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
+            AudioSystem.Device = audio;
             Graphics.Device = new RaylibGraphicsDevice();
             try
             {
@@ -56,6 +59,7 @@ public sealed class DesktopApp
             }
             finally
             {
+                AudioSystem.Device = null;
                 Graphics.Device = new NullGraphicsDevice();
             }
         }

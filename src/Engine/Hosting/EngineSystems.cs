@@ -18,6 +18,7 @@ public static class EngineSystems
     {
         // Built-in subsystems first; their classes may not have been touched yet, so they are named here.
         Content.ContentOperations.Install();
+        Audio.AudioSystem.Install();
         Action[] all;
         lock (Installers)
         {

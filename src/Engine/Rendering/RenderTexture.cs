@@ -89,26 +89,18 @@ public class RenderTexture : Texture
         }
     }
 
+    /// <summary>Mip flags may change at any time: targets are drawn and sampled at their top level only.</summary>
     public bool useMipMap
     {
         get => _descriptor.useMipMap;
-        set
-        {
-            var d = _descriptor;
-            d.useMipMap = value;
-            ChangeDescriptor(d);
-        }
+        set => _descriptor.useMipMap = value;
     }
 
+    /// <summary>Mip flags may change at any time: targets are drawn and sampled at their top level only.</summary>
     public bool autoGenerateMips
     {
         get => _descriptor.autoGenerateMips;
-        set
-        {
-            var d = _descriptor;
-            d.autoGenerateMips = value;
-            ChangeDescriptor(d);
-        }
+        set => _descriptor.autoGenerateMips = value;
     }
 
     public int antiAliasing

@@ -12,6 +12,8 @@ public abstract class Renderer : Behaviour
     private static readonly EnabledSet<Renderer> Enabled = new();
     private Material?[] _shared = Array.Empty<Material?>();
     private bool[] _instanced = Array.Empty<bool>();
+    private readonly ShaderPropertyStore _block = new();
+    private readonly Dictionary<int, (Material Source, int SourceVersion, int BlockVersion, Material Combined)> _blocked = new();
 
     internal static IReadOnlyList<Renderer> EnabledRenderers => Enabled.Items;
 
@@ -152,6 +154,52 @@ public abstract class Renderer : Behaviour
         return _shared[index];
     }
 
+    /// <summary>Values drawn over the materials' own, for this renderer only (a copy of the block is kept).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null)
+        {
+            _block.Clear();
+        }
+        else
+        {
+            _block.CopyFrom(properties.Store);
+        }
+    }
+
+    /// <summary>Copies the renderer's block values into <paramref name="properties"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock properties)
+    {
+        ArgumentNullException.ThrowIfNull(properties);
+        properties.Store.CopyFrom(_block);
+    }
+
+    public bool HasPropertyBlock() => _block.Values.Any();
+
+    /// <summary>The material as drawn: the slot's material, or a hidden copy with the property block over it.</summary>
+    internal Material WithPropertyBlock(Material material, int slot)
+    {
+        if (!_block.Values.Any())
+        {
+            return material;
+        }
+        if (_blocked.TryGetValue(slot, out var cached) && ReferenceEquals(cached.Source, material)
+            && cached.SourceVersion == material.Properties.Version && cached.BlockVersion == _block.Version)
+        {
+            return cached.Combined;
+        }
+        var combined = cached.Combined is { } old && ReferenceEquals(cached.Source, material) ? old : new Material(material);
+        combined.CopyPropertiesFromMaterial(material);
+        combined.renderQueue = material.renderQueue;
+        combined.name = material.name;
+        foreach (var (id, value) in _block.Values)
+        {
+            combined.Properties.Set(id, value);
+        }
+        _blocked[slot] = (material, material.Properties.Version, _block.Version, combined);
+        return combined;
+    }
+
     internal static int SubMeshes(Mesh? mesh) => mesh is { vertexCount: > 0 } ? mesh.subMeshCount : 0;
 
     /// <summary>Draws one sub-mesh with every pass of the item's material.</summary>
@@ -162,10 +210,11 @@ public abstract class Renderer : Behaviour
             return;
         }
         var model = transform.localToWorldMatrix;
-        var passes = item.Material.passCount;
+        var material = WithPropertyBlock(item.Material, item.Slot);
+        var passes = material.passCount;
         for (var p = 0; p < passes; p++)
         {
-            context.Device.DrawMesh(mesh, item.Slot, model, context.View, context.Projection, item.Material, p);
+            context.Device.DrawMesh(mesh, item.Slot, model, context.View, context.Projection, material, p);
         }
     }
 

@@ -56,9 +56,10 @@ public sealed class SpriteRenderer : Renderer
         BuildQuads(sprite!, _vertices);
         var transformToClip = context.ViewProjection * transform.localToWorldMatrix;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
-        for (var p = 0; p < item.Material.passCount; p++)
+        var material = WithPropertyBlock(item.Material, item.Slot);
+        for (var p = 0; p < material.passCount; p++)
         {
-            context.Device.DrawQuads(span, sprite!.texture, item.Material, p, transformToClip);
+            context.Device.DrawQuads(span, sprite!.texture, material, p, transformToClip);
         }
     }
 

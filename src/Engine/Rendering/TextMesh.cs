@@ -58,9 +58,10 @@ public sealed class TextMesh : Renderer
         }
         var toClip = context.ViewProjection * transform.localToWorldMatrix;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads);
-        for (var p = 0; p < item.Material.passCount; p++)
+        var material = WithPropertyBlock(item.Material, item.Slot);
+        for (var p = 0; p < material.passCount; p++)
         {
-            context.Device.DrawQuads(span, atlas, item.Material, p, toClip);
+            context.Device.DrawQuads(span, atlas, material, p, toClip);
         }
     }
 }

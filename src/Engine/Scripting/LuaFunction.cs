@@ -12,6 +12,12 @@ public sealed class LuaFunction : LuaReference
     // Which function a delegate made by Cast calls; lets it travel back to Lua as the function itself.
     private static readonly ConditionalWeakTable<Delegate, LuaFunction> Sources = new();
 
+    static LuaFunction()
+    {
+        // Host APIs that hand out ids per callback (timers) give a script function its identity key.
+        CallbackIdentity.AddResolver(IdentityKeyOf);
+    }
+
     internal LuaFunction(LuaEnv env, int reference, IntPtr pointer)
         : base(env, reference, pointer)
     {

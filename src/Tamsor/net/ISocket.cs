@@ -12,6 +12,9 @@ public abstract partial class ISocket
     private readonly List<DelayInvokeData> delayInvokes = new();
     private volatile bool closed;
 
+    // 1 while the manager has stopped pumping this socket (closed, nothing queued); see TrySleep.
+    private int dormant;
+
     /// <summary>Set by the first <see cref="Close"/> and never cleared.</summary>
     public bool isClose => closed;
 
@@ -25,6 +28,14 @@ public abstract partial class ISocket
     protected abstract void OnSocketEvent(SocketEvent e);
 
     protected abstract void CloseSocket();
+
+    /// <summary>True while received messages wait for <see cref="OnHandleMessage"/>.</summary>
+    protected virtual bool HasMessages => false;
+
+    /// <summary>Set by the manager: asks it to pump this socket again after it went to sleep.</summary>
+    internal Action<ISocket>? Wake { get; set; }
+
+    private bool IsIdle => socketEvents.IsEmpty && delayInvokes.Count == 0 && !HasMessages;
 
     /// <summary>
     /// The per-frame pump (main thread): every queued event in order, including ones that arrive while
@@ -55,19 +66,22 @@ public abstract partial class ISocket
     {
         ArgumentNullException.ThrowIfNull(e);
         socketEvents.Enqueue(e);
+        Nudge();
     }
 
     protected SocketEvent CreateSocketEvent() => new() { type = SocketEventType.ConnectSuccessed };
 
     /// <summary>
     /// Runs the callback in the first pump whose game clock is past now + delay. The id is the
-    /// callback's hash: the same callback always gets the same id.
+    /// callback's identity: the same callback (delegate object, or script function) always gets the
+    /// same id, and two different callbacks never share one.
     /// </summary>
     public int DelayInvoke(float delay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        int id = callback.GetHashCode();
+        int id = CallbackIdentity.Of(callback);
         delayInvokes.Add(new DelayInvokeData { id = id, delay = GameClock() + delay, callback = callback });
+        Nudge();
         return id;
     }
 
@@ -104,6 +118,39 @@ public abstract partial class ISocket
         if (handler is not null)
         {
             Run(() => handler(arg));
+        }
+    }
+
+    /// <summary>
+    /// The manager asks, after pumping, whether it may stop pumping this socket: only a closed one with
+    /// nothing queued may sleep. Anything queued later wakes it through <see cref="Wake"/>.
+    /// </summary>
+    internal bool TrySleep()
+    {
+        if (Volatile.Read(ref dormant) == 1)
+        {
+            return true;
+        }
+        if (!closed || !IsIdle)
+        {
+            return false;
+        }
+        Interlocked.Exchange(ref dormant, 1);
+        if (IsIdle)
+        {
+            return true;
+        }
+        // Something arrived between the two looks. Whoever takes the flag back owns the wake-up: if
+        // that is us, stay awake; if a producer took it, its wake-up is already on its way.
+        return Interlocked.CompareExchange(ref dormant, 0, 1) != 1;
+    }
+
+    /// <summary>Called after anything is queued (from any thread): a sleeping socket asks to be pumped again.</summary>
+    protected void Nudge()
+    {
+        if (Volatile.Read(ref dormant) == 1 && Interlocked.CompareExchange(ref dormant, 0, 1) == 1)
+        {
+            Wake?.Invoke(this);
         }
     }
 

@@ -48,6 +48,10 @@ public partial class TcpSocket : ISocket
     {
         this.connectTimeout = connectTimeout;
         Connect(ip, port);
+        if (Application.isPlaying)
+        {
+            SocketManager.Ins.AddSocket(this);
+        }
     }
 
     /// <summary>The connected OS socket: set when the open event is handled, cleared by close.</summary>
@@ -116,6 +120,8 @@ public partial class TcpSocket : ISocket
                 break;
         }
     }
+
+    protected override bool HasMessages => !packets.IsEmpty;
 
     protected override void OnHandleMessage()
     {
@@ -289,6 +295,7 @@ public partial class TcpSocket : ISocket
                 if (packet is not null)
                 {
                     packets.Enqueue(packet);
+                    Nudge();
                 }
             }
             catch (CryptographicException e)

@@ -20,6 +20,10 @@ public sealed class RenderTexturePoolTests
 
         Assert.Same(a, c);
         Assert.NotSame(a, d);
+        // Taken targets are already allocated; their mip flags may still be switched off.
+        d.useMipMap = false;
+        d.autoGenerateMips = false;
+        Assert.False(d.autoGenerateMips);
         Assert.Equal(RenderTextureFormat.RGB565, d.format);
         Assert.Equal(3, host.Graphics.OfKind(RecordedCommandKind.CreateTarget).Count());
     }

@@ -101,4 +101,40 @@ public sealed class RendererTests
         Assert.Equal(0f, ((Vector4)off.Property("_LightDirection0")!).w);
         Assert.Equal(RenderSettings.ambientLight, off.Property("_AmbientLight"));
     }
+
+    [Fact]
+    public void A_property_block_changes_what_one_renderer_draws_and_never_its_material()
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -5);
+        var shared = new Material(Shader.Find("Unlit/Color")) { name = "Paint", color = Color.red };
+        var tinted = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+        var plain = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+        tinted.sharedMaterial = shared;
+        plain.sharedMaterial = shared;
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", Color.blue);
+        tinted.SetPropertyBlock(block);
+
+        host.Step();
+
+        var colors = host.Graphics.LastFrame.Where(c => c.Kind == RecordedCommandKind.DrawMesh).Select(c => (Color)c.Property("_Color")!).ToList();
+        Assert.Equal(new[] { Color.blue, Color.red }, colors);
+        Assert.Equal(Color.red, shared.color);
+        Assert.Same(shared, tinted.sharedMaterial);
+    }
+
+    [Fact]
+    public void Frustum_planes_keep_boxes_in_view_and_reject_those_behind_or_beside()
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        var planes = GeometryUtility.CalculateFrustumPlanes(camera);
+
+        Assert.True(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(0, 0, 10), Vector3.one)));
+        Assert.False(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(0, 0, -10), Vector3.one)));
+        Assert.False(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(100, 0, 10), Vector3.one)));
+        Assert.True(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(0, 0, 0), Vector3.one * 2)));
+    }
 }

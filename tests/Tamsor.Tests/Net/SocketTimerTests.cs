@@ -5,36 +5,12 @@ namespace Tamsor.Tests.Net;
 
 public class SocketTimerTests
 {
-    /// <summary>A socket with no link: only the pump and its timers.</summary>
-    private sealed class TimerOnlySocket : ISocket
-    {
-        public float Now;
-
-        public TimerOnlySocket()
-        {
-            GameClock = () => Now;
-        }
-
-        protected override void OnHandleMessage()
-        {
-        }
-
-        protected override void OnSocketEvent(SocketEvent e)
-        {
-        }
-
-        protected override void CloseSocket()
-        {
-        }
-    }
-
-    // A callback's id is its delegate's hash, which lambdas sharing one closure also share: give each its own.
     private static Action Adder(List<string> fired, string name) => () => fired.Add(name);
 
     [Fact]
     public void ATimerFiresInTheFirstPumpWhoseClockIsPastItsTimeAndOnlyOnce()
     {
-        var socket = new TimerOnlySocket { Now = 1f };
+        var socket = new ProbeSocket { Now = 1f };
         int zero = 0, half = 0;
         socket.DelayInvoke(0f, () => zero++);
         socket.DelayInvoke(0.5f, () => half++);
@@ -54,7 +30,7 @@ public class SocketTimerTests
     [Fact]
     public void DueTimersRunFromTheLastSetToTheFirst()
     {
-        var socket = new TimerOnlySocket();
+        var socket = new ProbeSocket();
         var order = new List<int>();
         socket.DelayInvoke(0f, () => order.Add(1));
         socket.DelayInvoke(0f, () => order.Add(2));
@@ -69,7 +45,7 @@ public class SocketTimerTests
     [Fact]
     public void TheSameCallbackHasOneIdAndCancelRemovesItsFirstTimerOnly()
     {
-        var socket = new TimerOnlySocket();
+        var socket = new ProbeSocket();
         int count = 0;
         Action callback = () => count++;
         int first = socket.DelayInvoke(0f, callback);
@@ -89,7 +65,7 @@ public class SocketTimerTests
     [Fact]
     public void ATimerSetByATimerWaitsForALaterClock()
     {
-        var socket = new TimerOnlySocket();
+        var socket = new ProbeSocket();
         var fired = new List<string>();
         socket.DelayInvoke(0f, () =>
         {
@@ -109,14 +85,13 @@ public class SocketTimerTests
     [Fact]
     public void ATimerThatCancelsAnotherAndOneThatFailsLeaveTheRestRunning()
     {
-        var socket = new TimerOnlySocket();
+        var socket = new ProbeSocket();
         using var log = new LogCapture();
         var fired = new List<string>();
-        var victim = Adder(fired, "victim");
         socket.DelayInvoke(0f, Adder(fired, "first"));
-        socket.DelayInvoke(0f, victim);
+        int victim = socket.DelayInvoke(0f, Adder(fired, "victim"));
         socket.DelayInvoke(0f, () => throw new InvalidOperationException("timer broke 51c2"));
-        socket.DelayInvoke(0f, () => socket.CancelDelayInvoke(victim.GetHashCode()));
+        socket.DelayInvoke(0f, () => socket.CancelDelayInvoke(victim));
 
         socket.Now = 1f;
         socket.Update();
@@ -125,5 +100,67 @@ public class SocketTimerTests
 
         Assert.Equal(new[] { "first" }, fired);
         Assert.True(log.Has(LogType.Exception, "timer broke 51c2"));
+    }
+
+    private sealed class Counter
+    {
+        public int Count;
+
+        public void Hit() => Count++;
+    }
+
+    /// <summary>Stands for a script function: every delegate made for it carries the function's key.</summary>
+    private sealed class ScriptFunction(int key) : ICallbackIdentity
+    {
+        public int Calls;
+
+        public int IdentityKey => key;
+
+        public void Invoke() => Calls++;
+    }
+
+    [Fact]
+    public void TwoDifferentCallbacksNeverShareAnIdSoCancellingOneLeavesTheOther()
+    {
+        var socket = new ProbeSocket();
+        var counter = new Counter();
+        // Equal as values, with equal hashes, but two callbacks.
+        Action first = counter.Hit, second = counter.Hit;
+        int firstId = socket.DelayInvoke(0f, first);
+        int secondId = socket.DelayInvoke(0f, second);
+
+        socket.CancelDelayInvoke(firstId);
+        socket.Now = 1f;
+        socket.Update();
+
+        Assert.NotEqual(firstId, secondId);
+        Assert.Equal(1, counter.Count);
+    }
+
+    [Fact]
+    public void DelegatesForOneScriptFunctionShareItsIdentityKey()
+    {
+        var socket = new ProbeSocket();
+        var function = new ScriptFunction(0x5eed);
+        // A bridge that cannot mark its delegates' targets tells the keys through a resolver.
+        var bridged = new Counter();
+        Func<Delegate, int?> bridge = d => ReferenceEquals(d.Target, bridged) ? 77 : null;
+        CallbackIdentity.AddResolver(bridge);
+        try
+        {
+            int a = socket.DelayInvoke(0f, function.Invoke);
+            int b = socket.DelayInvoke(0f, function.Invoke);
+            Assert.Equal((0x5eed, 0x5eed), (a, b));
+            Assert.Equal(77, socket.DelayInvoke(5f, bridged.Hit));
+
+            socket.CancelDelayInvoke(0x5eed);
+            socket.Now = 1f;
+            socket.Update();
+            Assert.Equal(1, function.Calls);
+        }
+        finally
+        {
+            CallbackIdentity.RemoveResolver(bridge);
+        }
     }
 }

@@ -1,0 +1,115 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Net;
+using System.Net.Sockets;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Engine;
+using Engine.Testing;
+using Vo;
+
+namespace Tamsor.Benchmarks.Net;
+
+/// <summary>
+/// Loopback echo round trips per second (the Op/s column) of a 64-byte frame: through a TcpSocket
+/// whose handler runs when the socket manager pumps it, against a plain blocking .NET socket that
+/// sends and reads the same frame. The socket road pays for the pool-thread completions, the queues
+/// and the pump; the ratio shows how much.
+/// </summary>
+[Config(typeof(RoundTripsPerSecond))]
+public class EchoRoundTripBenchmarks
+{
+    private const int RoundTrips = 200;
+    private const int BodyLength = 64;
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    private readonly byte[] frame = new byte[BodyLength + 2];
+    private readonly byte[] reply = new byte[BodyLength + 2];
+    private LoopbackEchoServer? echo;
+    private HeadlessHost? host;
+    private TcpSocket? socket;
+    private Socket? plain;
+    private int received;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.WriteToConsole = false;
+        frame[1] = BodyLength;
+        echo = new LoopbackEchoServer();
+        host = new HeadlessHost();
+        socket = new TcpSocket("127.0.0.1", echo.Port)
+        {
+            PacketParser = new SprotoPacketParser(),
+            onmessage = _ => received++,
+        };
+        var opened = false;
+        socket.onopen = () => opened = true;
+        PumpUntil(() => opened);
+        plain = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        plain.Connect(IPAddress.Loopback, echo.Port);
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = RoundTrips)]
+    public void PlainSocket()
+    {
+        for (int i = 0; i < RoundTrips; i++)
+        {
+            plain!.Send(frame);
+            for (int done = 0; done < reply.Length;)
+            {
+                int n = plain.Receive(reply, done, reply.Length - done, SocketFlags.None);
+                if (n == 0)
+                {
+                    throw new InvalidOperationException("the echo server hung up");
+                }
+                done += n;
+            }
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = RoundTrips)]
+    public void TcpSocketThroughTheManager()
+    {
+        for (int i = 0; i < RoundTrips; i++)
+        {
+            int before = received;
+            socket!.Send(frame);
+            PumpUntil(() => received != before);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        socket?.Close();
+        plain?.Dispose();
+        echo?.Dispose();
+        host?.Dispose();
+    }
+
+    // What the frame loop does for sockets each frame, spun as fast as it goes.
+    private static void PumpUntil(Func<bool> done)
+    {
+        var manager = SocketManager.Ins;
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > Bound)
+            {
+                throw new TimeoutException("no echo within " + Bound);
+            }
+            manager.Update();
+        }
+    }
+
+    private sealed class RoundTripsPerSecond : ManualConfig
+    {
+        public RoundTripsPerSecond()
+        {
+            AddJob(Job.ShortRun);
+            AddColumn(StatisticColumn.OperationsPerSecond);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Engine.Web;
+
+/// <summary>Keeps the body as bytes and text.</summary>
+public sealed class DownloadHandlerBuffer : DownloadHandler
+{
+}
