@@ -194,7 +194,7 @@ public class Transform : Component, IEnumerable<Transform>
                 SafeDivide(worldScale.z, parentScale.z));
         }
         Changed();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         var isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive)
         {
@@ -203,7 +203,7 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Called after the parent changed (layout components react to it).</summary>
-    protected virtual void OnParentChanged()
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
     }
 

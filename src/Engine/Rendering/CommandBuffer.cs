@@ -1,9 +1,12 @@
+using System.Globalization;
+
 namespace Engine.Rendering;
 
 /// <summary>
 /// A named list of rendering commands, run in order by
 /// <see cref="ScriptableRenderContext.ExecuteCommandBuffer"/>. Temporary targets are named by
 /// property id: the name is the target's name, and the target is also the global texture of that name.
+/// Taking and releasing a temporary leaves a marker on the device (pool work is otherwise invisible there).
 /// </summary>
 public sealed class CommandBuffer : IDisposable
 {
@@ -58,6 +61,8 @@ public sealed class CommandBuffer : IDisposable
             var rt = RenderTexture.GetTemporary(desc);
             rt.name = Shader.PropertyIdName(nameID);
             rt.filterMode = filter;
+            Graphics.Device.Marker(string.Format(CultureInfo.InvariantCulture, "GetTemporaryRT {0} {1}x{2} {3} depth{4} {5}",
+                rt.name, rt.width, rt.height, rt.format, rt.depth, filter));
             frame.Temporaries[nameID] = rt;
             Shader.SetGlobalTexture(nameID, rt);
         });
@@ -67,6 +72,7 @@ public sealed class CommandBuffer : IDisposable
         {
             if (frame.Temporaries.Remove(nameID, out var rt))
             {
+                Graphics.Device.Marker("ReleaseTemporaryRT " + Shader.PropertyIdName(nameID));
                 RenderTexture.ReleaseTemporary(rt);
             }
             else

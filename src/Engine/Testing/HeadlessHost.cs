@@ -35,12 +35,16 @@ public sealed class HeadlessHost : IDisposable
         MainThread.MarkMainThread();
         Engine.Rendering.Graphics.Device = Graphics;
         EngineSystems.Install();
+        Engine.Input.Source = Input;
         Player = new Player(Backend);
     }
 
     public ManualClock Clock { get; }
 
     public ScriptedHostBackend Backend { get; } = new();
+
+    /// <summary>Keys, mouse and touches for the coming frames.</summary>
+    public ScriptedInput Input { get; } = new();
 
     /// <summary>The device every draw of this host goes to.</summary>
     public RecordingGraphicsDevice Graphics { get; } = new();

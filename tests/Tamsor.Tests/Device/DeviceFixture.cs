@@ -29,7 +29,6 @@ public abstract class DeviceFixture : IDisposable
 
     public void Dispose()
     {
-        TearDown();
         Application.logMessageReceived -= OnLog;
         Debug.WriteToConsole = _wasWriting;
         ResetBridge();
@@ -37,14 +36,6 @@ public abstract class DeviceFixture : IDisposable
         Host.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    /// <summary>Undoes what a derived fixture set up, before the host goes.</summary>
-    protected virtual void TearDown()
-    {
-    }
-
-    protected IReadOnlyList<string> LoggedStarting(string prefix) =>
-        Logged.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
     /// <summary>Registers stand-ins of both SDK classes whose getInstance answers these objects (null: the SDK answers none).</summary>
     protected static void InstallSdk(object? recognition, object? tools)

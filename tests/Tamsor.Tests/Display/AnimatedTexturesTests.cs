@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Tamsor.Tests.Display;
 
-public sealed class AnimatedTexturesTests : DisplayFixture
+public sealed class AnimatedTexturesTests : StimulusFixture
 {
     private (AnimatedTextures Sheet, Renderer Renderer) Sheet()
     {

@@ -1,23 +1,38 @@
-using Engine.Rendering;
-using Tamsor.Tests.Device;
+using Engine;
+using Engine.Testing;
 
 namespace Tamsor.Tests.Display;
 
-/// <summary>The device fixture plus the sample pack's shaders, with material animations forgotten.</summary>
-public abstract class DisplayFixture : DeviceFixture
+/// <summary>A headless host of a given screen size with the sample shaders loaded and the log captured.</summary>
+public abstract class DisplayFixture : IDisposable
 {
-    protected DisplayFixture()
+    private readonly bool _wasWriting = Debug.WriteToConsole;
+    private readonly List<(string Text, LogType Type)> _log = new();
+
+    protected DisplayFixture(int screenWidth = 1280, int screenHeight = 720)
     {
-        ShaderLibrary.Reset();
-        ShaderLibrary.LoadFolder(SampleContent.Shaders);
-        MatAnimation.Reset();
+        Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
+        SampleContent.LoadShaders();
+        Debug.WriteToConsole = false;
+        Application.logMessageReceived += OnLog;
     }
 
-    protected override void TearDown()
+    protected HeadlessHost Host { get; }
+
+    protected RecordingGraphicsDevice Device => Host.Graphics;
+
+    protected IReadOnlyList<string> Logged => _log.Select(l => l.Text).ToList();
+
+    protected IReadOnlyList<string> Problems =>
+        _log.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Text).ToList();
+
+    public virtual void Dispose()
     {
-        MatAnimation.Reset();
-        ShaderLibrary.Reset();
+        Application.logMessageReceived -= OnLog;
+        Debug.WriteToConsole = _wasWriting;
+        Host.Dispose();
+        GC.SuppressFinalize(this);
     }
 
-    protected static Material PlainMaterial() => new(ShaderLibrary.Find("Unlit/Color"));
+    private void OnLog(string condition, string stackTrace, LogType type) => _log.Add((condition, type));
 }

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Tamsor.Tests.Display;
 
-public sealed class RasterAnimationTests : DisplayFixture
+public sealed class RasterAnimationTests : StimulusFixture
 {
     private RasterAnimation Grating(out Material material)
     {
@@ -191,7 +191,7 @@ public sealed class RasterAnimationTests : DisplayFixture
 
         Assert.Contains("RasterAnimation: the grating shader 'Test/Raster_ShowCheckerBox' is not loaded.", Problems);
         Assert.Equal(60f, material.GetFloat("_CheckerBoardSize"));
-        ShaderLibrary.LoadFolder(SampleContent.Shaders);
+        SampleContent.LoadShaders();
         grating.ChangedShaderType(1, 3f, 0);
         Assert.Equal("Test/Raster_ShowCheckerBox", material.shader.name);
     }

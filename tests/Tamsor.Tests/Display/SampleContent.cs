@@ -1,22 +1,28 @@
+using Engine.Rendering;
+
 namespace Tamsor.Tests.Display;
 
-/// <summary>The repository's sample content pack, found above the test folder.</summary>
+/// <summary>The repository's sample content pack, as the display tests use it.</summary>
 internal static class SampleContent
 {
-    public static string Root { get; } = Find();
-
-    public static string Shaders => Path.Combine(Root, "Shaders");
-
-    private static string Find()
+    private static readonly Lazy<string> Root = new(() =>
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "catalog.json")))
+            if (File.Exists(Path.Combine(dir.FullName, "Tamsor.slnx")))
             {
-                return content;
+                return Path.Combine(dir.FullName, "content");
             }
         }
-        throw new DirectoryNotFoundException("content/catalog.json was not found above the test folder.");
+        throw new DirectoryNotFoundException("the repository's content folder was not found above " + AppContext.BaseDirectory);
+    });
+
+    public static string Folder => Root.Value;
+
+    /// <summary>Loads the pack's shaders (anaglyph, eye shift, blur) into the shader library.</summary>
+    public static void LoadShaders()
+    {
+        var loaded = ShaderLibrary.LoadFolder(Path.Combine(Folder, "Shaders"));
+        Assert.True(loaded >= 4, "the sample pack's shaders load");
     }
 }

@@ -21,7 +21,7 @@ public sealed class GratingWindowTests
         var host = new HeadlessHost(screenWidth: 64, screenHeight: 64);
         Graphics.Device = device;
         ShaderLibrary.Reset();
-        ShaderLibrary.LoadFolder(SampleContent.Shaders);
+        SampleContent.LoadShaders();
         return host;
     }
 

@@ -1,0 +1,181 @@
+namespace Engine.EventSystems;
+
+/// <summary>
+/// Runs the UI's input each frame (through its input module), keeps the selected object and
+/// merges the raycasters' hits. <see cref="current"/> is the first enabled one.
+/// </summary>
+public class EventSystem : UIBehaviour
+{
+    private static readonly List<EventSystem> Systems = new();
+    private readonly List<BaseInputModule> _modules = new();
+    private GameObject? _selected;
+    private bool _selecting;
+
+    public static EventSystem? current
+    {
+        get => Systems.Count > 0 ? Systems[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                return;
+            }
+            Systems.Remove(value);
+            Systems.Insert(0, value);
+        }
+    }
+
+    public bool sendNavigationEvents { get; set; } = true;
+
+    /// <summary>Pixels a pointer must move after a press before it counts as a drag.</summary>
+    public int pixelDragThreshold { get; set; } = 10;
+
+    public GameObject? firstSelectedGameObject { get; set; }
+
+    public GameObject? currentSelectedGameObject => Object.IsAlive(_selected) ? _selected : null;
+
+    public BaseInputModule? currentInputModule { get; private set; }
+
+    public bool alreadySelecting => _selecting;
+
+    public bool isFocused => Application.isFocused;
+
+    public override void OnEnable()
+    {
+        if (!Systems.Contains(this))
+        {
+            Systems.Add(this);
+        }
+    }
+
+    public override void OnDisable()
+    {
+        if (currentInputModule is not null)
+        {
+            currentInputModule.DeactivateModule();
+            currentInputModule = null;
+        }
+        Systems.Remove(this);
+    }
+
+    public override void Start()
+    {
+        if (Object.IsAlive(firstSelectedGameObject) && currentSelectedGameObject is null)
+        {
+            SetSelectedGameObject(firstSelectedGameObject);
+        }
+    }
+
+    internal static void ResetAll()
+    {
+        Systems.Clear();
+        BaseRaycaster.ResetAll();
+    }
+
+    public void UpdateModules()
+    {
+        _modules.Clear();
+        _modules.AddRange(GetComponents<BaseInputModule>().Where(m => m.IsActive()));
+    }
+
+    public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, new BaseEventData(this));
+
+    /// <summary>Deselects the current object and selects <paramref name="selected"/>, sending them their events.</summary>
+    public void SetSelectedGameObject(GameObject? selected, BaseEventData? pointer)
+    {
+        if (_selecting)
+        {
+            Debug.LogError("Attempting to select " + selected?.name + " while already selecting an object.");
+            return;
+        }
+        if (ReferenceEquals(selected, currentSelectedGameObject))
+        {
+            return;
+        }
+        _selecting = true;
+        try
+        {
+            var data = pointer ?? new BaseEventData(this);
+            ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.deselectHandler);
+            _selected = selected;
+            ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.selectHandler);
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    /// <summary>Every UI object under the pointer, the one drawn on top first.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
+    {
+        raycastResults.Clear();
+        foreach (var module in BaseRaycaster.All.ToArray())
+        {
+            if (Object.IsAlive(module) && module.IsActive())
+            {
+                module.Raycast(eventData, raycastResults);
+            }
+        }
+        raycastResults.Sort(RaycastComparer.Instance);
+    }
+
+    /// <summary>Is the mouse over a UI object?</summary>
+    public bool IsPointerOverGameObject() => IsPointerOverGameObject(-1);
+
+    public bool IsPointerOverGameObject(int pointerId) => currentInputModule is not null && currentInputModule.IsPointerOverGameObject(pointerId);
+
+    public override void Update()
+    {
+        if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
+        if (_modules.Count == 0 || _modules.Any(m => !Object.IsAlive(m)))
+        {
+            UpdateModules();
+        }
+        foreach (var m in _modules)
+        {
+            if (Object.IsAlive(m))
+            {
+                m.UpdateModule();
+            }
+        }
+        var changed = false;
+        foreach (var m in _modules)
+        {
+            if (Object.IsAlive(m) && m.IsModuleSupported() && m.ShouldActivateModule())
+            {
+                if (!ReferenceEquals(currentInputModule, m))
+                {
+                    ChangeModule(m);
+                    changed = true;
+                }
+                break;
+            }
+        }
+        if (currentInputModule is null)
+        {
+            var first = _modules.FirstOrDefault(m => Object.IsAlive(m) && m.IsModuleSupported());
+            if (first is not null)
+            {
+                ChangeModule(first);
+                changed = true;
+            }
+        }
+        if (!changed && currentInputModule is not null)
+        {
+            currentInputModule.Process();
+        }
+    }
+
+    private void ChangeModule(BaseInputModule module)
+    {
+        currentInputModule?.DeactivateModule();
+        currentInputModule = module;
+        module.ActivateModule();
+    }
+
+    public override string ToString() => $"<b>Selected:</b>{currentSelectedGameObject?.name}\n{currentInputModule}";
+}

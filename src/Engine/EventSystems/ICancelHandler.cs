@@ -1,0 +1,6 @@
+namespace Engine.EventSystems;
+
+public interface ICancelHandler : IEventSystemHandler
+{
+    void OnCancel(BaseEventData eventData);
+}

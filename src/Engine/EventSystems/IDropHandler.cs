@@ -1,0 +1,6 @@
+namespace Engine.EventSystems;
+
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine.EventSystems;
+
+public interface IMoveHandler : IEventSystemHandler
+{
+    void OnMove(AxisEventData eventData);
+}

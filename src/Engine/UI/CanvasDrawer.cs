@@ -1,0 +1,213 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws one canvas tree in hierarchy order: each graphic's geometry in world space, tinted by
+/// its cross-fade colour and the canvas groups above, clipped by the masks above (as scissor
+/// rectangles). Runs of graphics with the same texture, material and clip go out as one draw.
+/// </summary>
+internal sealed class CanvasDrawer
+{
+    private readonly VertexHelper _vh = new();
+    private readonly List<DrawVertex> _pending = new();
+    private readonly List<(Canvas Canvas, int Order)> _nested = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private IGraphicsDevice _device = null!;
+    private Matrix4x4 _toClip;
+    private Func<Vector3, Vector2> _toPixels = null!;
+    private Texture? _batchTexture;
+    private Material? _batchMaterial;
+    private RectInt? _batchClip;
+    private int _depth;
+
+    /// <summary>
+    /// Draws <paramref name="canvas"/>. <paramref name="toClip"/> maps world positions to clip space;
+    /// <paramref name="toPixels"/> maps them to pixels of the bound target (for clip rectangles).
+    /// </summary>
+    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2> toPixels)
+    {
+        _device = device;
+        _toClip = toClip;
+        _toPixels = toPixels;
+        _depth = 0;
+        _nested.Clear();
+        DrawTree(canvas.transform, null, 1f, isRoot: true);
+        Flush();
+        var nested = _nested.OrderBy(n => n.Order).Select(n => n.Canvas).ToList();
+        foreach (var n in nested)
+        {
+            DrawTree(n.transform, ClipAbove(n.transform), AlphaAbove(n.transform), isRoot: true);
+            Flush();
+        }
+        _device.SetScissor(null);
+    }
+
+    private void DrawTree(Transform t, RectInt? clip, float alpha, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        if (!isRoot && go.GetComponent<Canvas>() is { overrideSorting: true } nested && nested.isActiveAndEnabled)
+        {
+            _nested.Add((nested, nested.sortingOrder));
+            return;
+        }
+        alpha = GroupAlpha(go, alpha);
+        var graphic = go.GetComponent<Graphic>();
+        var mask = go.GetComponent<Mask>();
+        if (graphic is not null && graphic.isActiveAndEnabled)
+        {
+            graphic.depth = _depth++;
+            var hidden = mask is not null && mask.isActiveAndEnabled && !mask.showMaskGraphic;
+            if (!hidden && !graphic.canvasRenderer.cull)
+            {
+                var maskable = graphic is not MaskableGraphic m || m.maskable;
+                AddGraphic(graphic, maskable ? clip : null, alpha);
+            }
+        }
+        if (mask is not null && mask.MaskEnabled())
+        {
+            clip = Intersect(clip, PixelBounds((RectTransform)t, ((RectTransform)t).rect));
+        }
+        if (go.GetComponent<RectMask2D>() is { } rm && rm.isActiveAndEnabled)
+        {
+            clip = Intersect(clip, PixelBounds(rm.rectTransform, rm.canvasRect));
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            DrawTree(t.GetChild(i), clip, alpha, isRoot: false);
+        }
+    }
+
+    private static float GroupAlpha(GameObject go, float alpha)
+    {
+        foreach (var g in go.GetComponents<CanvasGroup>())
+        {
+            if (g.isActiveAndEnabled)
+            {
+                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+            }
+        }
+        return alpha;
+    }
+
+    private void AddGraphic(Graphic graphic, RectInt? clip, float alpha)
+    {
+        if (clip is { } c && (c.width <= 0 || c.height <= 0))
+        {
+            return;
+        }
+        graphic.BuildMesh(_vh);
+        if (_vh.currentVertCount == 0)
+        {
+            return;
+        }
+        var tint = graphic.canvasRenderer.GetColor();
+        tint.a *= alpha;
+        if (tint.a <= 0f)
+        {
+            return;
+        }
+        var texture = graphic.DrawTexture;
+        var material = graphic.HasOwnMaterial ? graphic.material : null;
+        if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Equals(clip, _batchClip))
+        {
+            Flush();
+            _batchTexture = texture;
+            _batchMaterial = material;
+            _batchClip = clip;
+        }
+        var m = graphic.transform.localToWorldMatrix;
+        var verts = _vh.Vertices;
+        var idx = _vh.Indices;
+        for (var i = 0; i + 2 < idx.Count; i += 3)
+        {
+            // Two triangles a-b-c, c-d-a make one quad; any other triangle is a quad with a repeated corner.
+            if (i + 5 < idx.Count && idx[i + 3] == idx[i + 2] && idx[i + 5] == idx[i])
+            {
+                Add(verts[idx[i]], m, tint);
+                Add(verts[idx[i + 1]], m, tint);
+                Add(verts[idx[i + 2]], m, tint);
+                Add(verts[idx[i + 4]], m, tint);
+                i += 3;
+                continue;
+            }
+            Add(verts[idx[i]], m, tint);
+            Add(verts[idx[i + 1]], m, tint);
+            Add(verts[idx[i + 2]], m, tint);
+            Add(verts[idx[i + 2]], m, tint);
+        }
+    }
+
+    private void Add(UIVertex v, Matrix4x4 m, Color tint)
+    {
+        Color c = v.color;
+        _pending.Add(new DrawVertex(m.MultiplyPoint3x4(v.position), c * tint, new Vector2(v.uv0.x, v.uv0.y)));
+    }
+
+    private void Flush()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        _device.SetScissor(_batchClip);
+        _device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending), _batchTexture, _batchMaterial, 0, _toClip);
+        _pending.Clear();
+    }
+
+    private RectInt PixelBounds(RectTransform rt, Rect local)
+    {
+        var m = rt.localToWorldMatrix;
+        _corners[0] = new Vector3(local.xMin, local.yMin);
+        _corners[1] = new Vector3(local.xMin, local.yMax);
+        _corners[2] = new Vector3(local.xMax, local.yMax);
+        _corners[3] = new Vector3(local.xMax, local.yMin);
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        foreach (var c in _corners)
+        {
+            var p = _toPixels(m.MultiplyPoint3x4(c));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var x0 = (int)MathF.Floor(min.x);
+        var y0 = (int)MathF.Floor(min.y);
+        return new RectInt(x0, y0, Math.Max(0, (int)MathF.Ceiling(max.x) - x0), Math.Max(0, (int)MathF.Ceiling(max.y) - y0));
+    }
+
+    private static RectInt? Intersect(RectInt? a, RectInt b)
+    {
+        if (a is not { } r)
+        {
+            return b;
+        }
+        var x0 = Math.Max(r.xMin, b.xMin);
+        var y0 = Math.Max(r.yMin, b.yMin);
+        var x1 = Math.Min(r.xMax, b.xMax);
+        var y1 = Math.Min(r.yMax, b.yMax);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private RectInt? ClipAbove(Transform t)
+    {
+        RectInt? clip = null;
+        for (var p = t.parent; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Mask>() is { } mask && mask.MaskEnabled())
+            {
+                clip = Intersect(clip, PixelBounds((RectTransform)p, ((RectTransform)p).rect));
+            }
+            if (p.gameObject.GetComponent<RectMask2D>() is { } rm && rm.isActiveAndEnabled)
+            {
+                clip = Intersect(clip, PixelBounds(rm.rectTransform, rm.canvasRect));
+            }
+        }
+        return clip;
+    }
+
+    private static float AlphaAbove(Transform t) => t.parent is null ? 1f : CanvasGroup.AlphaAt(t.parent);
+}

@@ -1,0 +1,36 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Draws the screen overlay canvases of one display, after its cameras, lowest sorting order first.</summary>
+internal sealed class CanvasOverlay : IDisplayOverlay
+{
+    private readonly CanvasDrawer _drawer = new();
+
+    public CanvasOverlay(int display) => OverlayDisplay = display;
+
+    public int OverlayDisplay { get; }
+
+    public int OverlayOrder => 0;
+
+    public void DrawOverlay(DisplayOverlayContext context)
+    {
+        var order = 0;
+        var canvases = CanvasUpdate.RootCanvases()
+            .Where(c => c.targetDisplay == OverlayDisplay && IsOverlay(c))
+            .Select((c, i) => (c, i))
+            .OrderBy(p => p.c.sortingOrder)
+            .ThenBy(p => p.i)
+            .Select(p => p.c)
+            .ToList();
+        foreach (var canvas in canvases)
+        {
+            canvas.renderOrder = order++;
+            _drawer.Draw(canvas, context.Device, context.PixelToClip, static v => new Vector2(v.x, v.y));
+        }
+    }
+
+    /// <summary>Screen camera canvases without a camera are drawn like overlays.</summary>
+    internal static bool IsOverlay(Canvas c) =>
+        c.renderMode == RenderMode.ScreenSpaceOverlay || (c.renderMode == RenderMode.ScreenSpaceCamera && !Object.IsAlive(c.worldCamera));
+}

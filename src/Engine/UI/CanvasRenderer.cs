@@ -1,0 +1,27 @@
+namespace Engine.UI;
+
+/// <summary>Per-object draw state of a UI graphic: the colour and alpha cross-fades change, and culling.</summary>
+public sealed class CanvasRenderer : Component
+{
+    private Color _color = Color.white;
+
+    public bool cull { get; set; }
+
+    /// <summary>Set by masks when the graphic lies wholly outside the clip rectangle.</summary>
+    public bool hasMoved { get; internal set; }
+
+    public Color GetColor() => _color;
+
+    public void SetColor(Color color) => _color = color;
+
+    public float GetAlpha() => _color.a;
+
+    public void SetAlpha(float alpha) => _color = new Color(_color.r, _color.g, _color.b, alpha);
+
+    /// <summary>The alpha of the canvas groups above, as of the last draw.</summary>
+    public float GetInheritedAlpha() => CanvasGroup.AlphaAt(transform);
+
+    public void Clear()
+    {
+    }
+}

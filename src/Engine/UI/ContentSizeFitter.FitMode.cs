@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+public partial class ContentSizeFitter
+{
+    public enum FitMode
+    {
+        Unconstrained = 0,
+        MinSize = 1,
+        PreferredSize = 2,
+    }
+}

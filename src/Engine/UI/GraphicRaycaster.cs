@@ -1,0 +1,129 @@
+using Engine.EventSystems;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Finds the graphics of its canvas under a screen point: the ones that take hits
+/// (<see cref="Graphic.raycastTarget"/>), contain the point, and that no raycast filter above
+/// refuses (canvas groups that do not block, masks that cut the point away). Hits come out
+/// top-most first. Nested canvases without a raycaster of their own are searched too.
+/// </summary>
+public partial class GraphicRaycaster : BaseRaycaster
+{
+    private readonly List<(Graphic Graphic, int Depth)> _found = new();
+
+    public bool ignoreReversedGraphics { get; set; } = true;
+
+    public BlockingObjects blockingObjects { get; set; } = BlockingObjects.None;
+
+    public LayerMask blockingMask { get; set; } = -1;
+
+    private Canvas? canvas => GetComponent<Canvas>();
+
+    public override Camera? eventCamera
+    {
+        get
+        {
+            var c = canvas;
+            if (c is null || c.renderMode == RenderMode.ScreenSpaceOverlay
+                || (c.renderMode == RenderMode.ScreenSpaceCamera && !Object.IsAlive(c.worldCamera)))
+            {
+                return null;
+            }
+            return Object.IsAlive(c.worldCamera) ? c.worldCamera : Camera.main;
+        }
+    }
+
+    public override int sortOrderPriority =>
+        canvas is { renderMode: RenderMode.ScreenSpaceOverlay } c ? c.sortingOrder : base.sortOrderPriority;
+
+    public override int renderOrderPriority =>
+        canvas is { renderMode: RenderMode.ScreenSpaceOverlay } c ? c.rootCanvas.renderOrder : base.renderOrderPriority;
+
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        var c = canvas;
+        if (c is null || !c.isActiveAndEnabled)
+        {
+            return;
+        }
+        var cam = eventCamera;
+        var position = eventData.position;
+        if (cam is not null && !cam.pixelRect.Contains(position))
+        {
+            return;
+        }
+        _found.Clear();
+        var depth = 0;
+        Collect(transform, position, cam, ref depth, isRoot: true);
+        _found.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        var forward = cam is not null ? cam.transform.rotation * Vector3.forward : Vector3.forward;
+        var ray = RectTransformUtility.ScreenPointToRay(cam, position);
+        foreach (var (graphic, d) in _found)
+        {
+            var t = graphic.transform;
+            if (ignoreReversedGraphics && Vector3.Dot(t.forward, forward) <= 0f)
+            {
+                continue;
+            }
+            var distance = 0f;
+            if (cam is not null)
+            {
+                var normal = t.forward;
+                var denom = Vector3.Dot(normal, ray.direction);
+                distance = Math.Abs(denom) < 1e-6f ? 0f : Vector3.Dot(normal, t.position - ray.origin) / denom;
+                if (distance < 0f)
+                {
+                    continue;
+                }
+            }
+            resultAppendList.Add(new RaycastResult
+            {
+                gameObject = graphic.gameObject,
+                module = this,
+                distance = distance,
+                screenPosition = position,
+                displayIndex = c.targetDisplay,
+                index = resultAppendList.Count,
+                depth = d,
+                sortingLayer = c.sortingLayerID,
+                sortingOrder = c.sortingOrder,
+                worldPosition = ray.origin + ray.direction * distance,
+                worldNormal = -t.forward,
+            });
+        }
+    }
+
+    private void Collect(Transform t, Vector2 position, Camera? cam, ref int depth, bool isRoot)
+    {
+        if (!t.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        if (!isRoot)
+        {
+            var nested = t.gameObject.GetComponent<Canvas>();
+            var own = t.gameObject.GetComponent<GraphicRaycaster>();
+            if (nested is not null && nested.isActiveAndEnabled && own is not null && own.isActiveAndEnabled)
+            {
+                return;
+            }
+        }
+        var graphic = t.gameObject.GetComponent<Graphic>();
+        if (graphic is not null && graphic.isActiveAndEnabled)
+        {
+            var d = depth++;
+            if (graphic.raycastTarget && !graphic.canvasRenderer.cull && t is RectTransform rt
+                && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
+                && graphic.Raycast(position, cam))
+            {
+                _found.Add((graphic, d));
+            }
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Collect(t.GetChild(i), position, cam, ref depth, isRoot: false);
+        }
+    }
+}

@@ -1,0 +1,106 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Runs layout: widths before heights, each as a bottom-up pass that gathers the sizes elements
+/// want and a top-down pass in which controllers set rectangles. Canvases run it over their whole
+/// tree once per frame before drawing; <see cref="ForceRebuildLayoutImmediate"/> runs it now.
+/// </summary>
+public static class LayoutRebuilder
+{
+    private static readonly HashSet<RectTransform> Pending = new();
+
+    /// <summary>Lays out <paramref name="layoutRoot"/> and everything under it at once.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
+    {
+        if (!Object.IsAlive(layoutRoot))
+        {
+            return;
+        }
+        Rebuild(layoutRoot);
+    }
+
+    /// <summary>Asks for a layout of <paramref name="rect"/> before the next draw.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect)
+    {
+        if (Object.IsAlive(rect))
+        {
+            Pending.Add(rect);
+        }
+    }
+
+    internal static void RunPending()
+    {
+        if (Pending.Count == 0)
+        {
+            return;
+        }
+        var roots = Pending.ToArray();
+        Pending.Clear();
+        foreach (var r in roots)
+        {
+            ForceRebuildLayoutImmediate(r);
+        }
+    }
+
+    internal static void Reset() => Pending.Clear();
+
+    internal static void Rebuild(RectTransform root)
+    {
+        Calculate(root, static e => e.CalculateLayoutInputHorizontal());
+        Control(root, static c => c.SetLayoutHorizontal());
+        Calculate(root, static e => e.CalculateLayoutInputVertical());
+        Control(root, static c => c.SetLayoutVertical());
+    }
+
+    private static void Calculate(Transform t, Action<ILayoutElement> step)
+    {
+        if (!t.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Calculate(t.GetChild(i), step);
+        }
+        foreach (var e in t.gameObject.GetComponents<ILayoutElement>())
+        {
+            if (e is not Behaviour b || b.isActiveAndEnabled)
+            {
+                Guard(() => step(e));
+            }
+        }
+    }
+
+    private static void Control(Transform t, Action<ILayoutController> step)
+    {
+        if (!t.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        var controllers = t.gameObject.GetComponents<ILayoutController>();
+        // Self controllers size the object before its groups place the children inside it.
+        foreach (var c in controllers.Where(c => c is ILayoutSelfController).Concat(controllers.Where(c => c is not ILayoutSelfController)))
+        {
+            if (c is not Behaviour b || b.isActiveAndEnabled)
+            {
+                Guard(() => step(c));
+            }
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Control(t.GetChild(i), step);
+        }
+    }
+
+    private static void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+}

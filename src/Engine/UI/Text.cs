@@ -1,0 +1,176 @@
+using Engine.Fonts;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text label: font, size, style, alignment, line spacing, rich-text tags (b, i, color, size;
+/// a tag left open shows the text plain), wrapping and truncation, and best fit between a
+/// minimum and maximum size. Characters get glyphs as they first appear. A font that cannot
+/// be loaded draws nothing (and says so once).
+/// </summary>
+public class Text : MaskableGraphic, ILayoutElement
+{
+    private string _text = "";
+    private Font? _font;
+    private TextLayout? _layout;
+    private object? _layoutKey;
+
+    public virtual string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The font (the default font when unset).</summary>
+    public Font font
+    {
+        get => _font ?? Font.Default;
+        set => _font = value;
+    }
+
+    public int fontSize { get; set; } = 14;
+
+    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+
+    public float lineSpacing { get; set; } = 1f;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool alignByGeometry { get; set; }
+
+    public bool supportRichText { get; set; } = true;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    public bool resizeTextForBestFit { get; set; }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The size best fit picked in the last layout (the font size otherwise).</summary>
+    public int cachedTextGeneratorFontSize => _layout?.FontSize ?? fontSize;
+
+    /// <summary>Canvas units per pixel of the text's glyphs.</summary>
+    public float pixelsPerUnit => canvas?.scaleFactor ?? 1f;
+
+    public override Texture mainTexture => font.Face?.Atlas ?? (Texture)Texture2D.whiteTexture;
+
+    internal override Texture? DrawTexture => font.Face?.Atlas ?? Texture2D.whiteTexture;
+
+    public virtual void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public virtual void CalculateLayoutInputVertical()
+    {
+    }
+
+    public virtual float minWidth => 0f;
+
+    /// <summary>The width of the longest line without wrapping.</summary>
+    public virtual float preferredWidth => Measure(wrap: false, width: 0f)?.Width ?? 0f;
+
+    public virtual float flexibleWidth => -1f;
+
+    public virtual float minHeight => 0f;
+
+    /// <summary>The height of all lines wrapped to the current width.</summary>
+    public virtual float preferredHeight => Measure(horizontalOverflow == HorizontalWrapMode.Wrap, rectTransform.rect.width)?.Height ?? 0f;
+
+    public virtual float flexibleHeight => -1f;
+
+    public virtual int layoutPriority => 0;
+
+    /// <summary>The layout of the current text in the current rectangle (null when the font cannot be loaded).</summary>
+    internal TextLayout? CurrentLayout()
+    {
+        var face = font.Face;
+        if (face is null)
+        {
+            return null;
+        }
+        var r = rectTransform.rect;
+        var settings = new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment,
+            horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow == VerticalWrapMode.Truncate,
+            r.width, r.height, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
+        var key = (DisplayedText, supportRichText, settings, face, face.Version);
+        if (_layout is not null && Equals(_layoutKey, key))
+        {
+            return _layout;
+        }
+        RequestGlyphs(face);
+        var spans = RichTextParser.Parse(DisplayedText, supportRichText);
+        _layout = TextLayout.Build(spans, face, settings);
+        _layoutKey = (DisplayedText, supportRichText, settings, face, face.Version);
+        return _layout;
+    }
+
+    /// <summary>What is laid out: the text itself (an input field shows a masked copy through its own label).</summary>
+    protected virtual string DisplayedText => _text;
+
+    internal void RequestGlyphs(IFontFace face)
+    {
+        if (DisplayedText.Length > 0)
+        {
+            face.Request(Font.Codepoints(DisplayedText));
+        }
+    }
+
+    private TextLayout? Measure(bool wrap, float width)
+    {
+        var face = font.Face;
+        if (face is null)
+        {
+            return null;
+        }
+        RequestGlyphs(face);
+        var spans = RichTextParser.Parse(DisplayedText, supportRichText);
+        return TextLayout.Build(spans, face, new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, width, 0f));
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        vh.Clear();
+        var layout = CurrentLayout();
+        if (layout is null)
+        {
+            return;
+        }
+        var r = rectTransform.rect;
+        var baseColor = color;
+        foreach (var g in layout.Glyphs)
+        {
+            Color32 c = g.Color is { } tag ? new Color(tag.r, tag.g, tag.b, tag.a * baseColor.a) : baseColor;
+            AddGlyph(vh, r, g, c, 0f);
+            if (g.Bold)
+            {
+                // No bold faces: a second copy a little to the right thickens the strokes.
+                AddGlyph(vh, r, g, c, Math.Max(0.5f, g.Size * 0.04f));
+            }
+        }
+    }
+
+    private static void AddGlyph(VertexHelper vh, Rect r, PlacedGlyph g, Color32 c, float dx)
+    {
+        var x0 = r.xMin + g.X0 + dx;
+        var x1 = r.xMin + g.X1 + dx;
+        var yTop = r.yMax - g.Y0;
+        var yBottom = r.yMax - g.Y1;
+        var slant = g.Italic ? (yTop - yBottom) * 0.2f : 0f;
+        var start = vh.currentVertCount;
+        vh.AddVert(new Vector3(x0, yBottom), c, new Vector2(g.Uv.xMin, g.Uv.yMin));
+        vh.AddVert(new Vector3(x0 + slant, yTop), c, new Vector2(g.Uv.xMin, g.Uv.yMax));
+        vh.AddVert(new Vector3(x1 + slant, yTop), c, new Vector2(g.Uv.xMax, g.Uv.yMax));
+        vh.AddVert(new Vector3(x1, yBottom), c, new Vector2(g.Uv.xMax, g.Uv.yMin));
+        vh.AddTriangle(start, start + 1, start + 2);
+        vh.AddTriangle(start + 2, start + 3, start);
+    }
+
+    public override void SetNativeSize()
+    {
+    }
+}
