@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Tamsor.Tests.Display;
 
-public sealed class AnimatedTexturesTests : StimulusFixture
+public sealed class AnimatedTexturesTests : TrainerFixture
 {
     private (AnimatedTextures Sheet, Renderer Renderer) Sheet()
     {

@@ -4,7 +4,7 @@ using Engine.Tweening;
 
 namespace Tamsor.Tests.Display;
 
-public sealed class MatAnimationTests : StimulusFixture
+public sealed class MatAnimationTests : TrainerFixture
 {
     private static MatAnimationStep Step(MAT_ANI_STEP_TYPE type, float duration, string name = "_power", float endValue = 0f) =>
         new() { type = type, duration = duration, name = name, endValue = endValue };

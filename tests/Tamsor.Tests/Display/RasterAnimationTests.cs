@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Tamsor.Tests.Display;
 
-public sealed class RasterAnimationTests : StimulusFixture
+public sealed class RasterAnimationTests : TrainerFixture
 {
     private RasterAnimation Grating(out Material material)
     {

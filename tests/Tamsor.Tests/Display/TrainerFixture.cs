@@ -1,0 +1,79 @@
+using com.quor;
+using Engine;
+using Engine.Rendering;
+using Tamsor.Device.Simulator;
+
+namespace Tamsor.Tests.Display;
+
+/// <summary>
+/// The display fixture with every static of the stereo display, the material animations and the
+/// device bridge as a new process has them, off the all-in-one device unless a test asks.
+/// </summary>
+public abstract class TrainerFixture : DisplayFixture
+{
+    protected TrainerFixture()
+    {
+        ResetStatics();
+    }
+
+    public override void Dispose()
+    {
+        ResetStatics();
+        base.Dispose();
+    }
+
+    protected IReadOnlyList<string> LoggedStarting(string prefix) =>
+        Logged.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    protected static Material PlainMaterial() => new(ShaderLibrary.Find("Unlit/Color"));
+
+    protected static Material MiniGameAnaglyph() => new(ShaderLibrary.Find("RedBlue/MiniGameAnaglyph"));
+
+    /// <summary>Plays the all-in-one device (agent id "990") from here on.</summary>
+    protected static DeviceSimulator UseAllInOneDevice() => DeviceSimulator.Install(SimulatedDeviceKind.AllInOne);
+
+    /// <summary>
+    /// A 3D trainer on an orthographic rig of half the screen height, with 1 pixel per centimetre:
+    /// one centimetre on the screen is one world unit, so its eye distance reads in centimetres.
+    /// </summary>
+    protected static RedBlue3DTrain Trainer3D()
+    {
+        RedBlue3DTrain.lpcmSave = 1f;
+        var rig = new GameObject("Main Camera");
+        var camera = rig.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = Screen.height / 2f;
+        rig.SetActive(false);
+        var trainer = rig.AddComponent<RedBlue3DTrain>();
+        trainer.anaglyphMat = new Material(ShaderLibrary.Find("RedBlue/Anaglyph"));
+        rig.SetActive(true);
+        return trainer;
+    }
+
+    /// <summary>A UI trainer with its camera, its material and (when asked) a projection image under the canvas.</summary>
+    protected static RedBlueUITrain TrainerUI(bool withMaterial = true)
+    {
+        var go = new GameObject("MiniGame");
+        go.SetActive(false);
+        var trainer = go.AddComponent<RedBlueUITrain>();
+        trainer.leftCamera = new GameObject("MiniGameCamera").AddComponent<Camera>();
+        trainer.anaglyphMat = withMaterial ? MiniGameAnaglyph() : null;
+        go.SetActive(true);
+        return trainer;
+    }
+
+    private static void ResetStatics()
+    {
+        MatAnimation.Reset();
+        DeviceSimulator.Uninstall();
+        DeviceSimulator.PointerPosition = null;
+        RecognizeInterface.Reset();
+        RecognizeManager.Reset();
+        RedBlue3DTrain.ResetStatics();
+        VRUITrain.ResetStatics();
+        RedBlueUITrain.ResetStatics();
+        RedBlueToLua.ResetStatics();
+        MainUITrain._instance = null;
+        SystemInfo.Values = null!;
+    }
+}
