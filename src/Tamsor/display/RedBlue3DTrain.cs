@@ -118,6 +118,9 @@ public class RedBlue3DTrain : MonoBehaviour
     // The eye targets and the composite went back to the pool (ReleaseRedBlueRT) and are not ours any more.
     private bool targetsReleased;
 
+    // A left eye that sees every layer has the mask -1, the same value as "nothing saved": this says whether a state was saved.
+    private bool leftStateSaved;
+
     /// <summary>One picture per display of the all-in-one device (rather than the anaglyph on it).</summary>
     private bool IsDualMode => aioSwith && !aioRedBlueSwitch;
 
@@ -669,7 +672,7 @@ public class RedBlue3DTrain : MonoBehaviour
         }
         else
         {
-            if (bResetMask && oldCullingMask != -1)
+            if (bResetMask && leftStateSaved)
             {
                 left.backgroundColor = oldBackgroundColor;
                 left.clearFlags = oldClearFlags;
@@ -679,6 +682,7 @@ public class RedBlue3DTrain : MonoBehaviour
                 }
                 leftEye.transform.position = Vector3.zero;
                 leftEye.transform.SetParent(oldTransform);
+                leftStateSaved = false;
             }
             left.targetTexture = leftEyeRT;
             if (Object.IsAlive(outRawImage))
@@ -690,9 +694,19 @@ public class RedBlue3DTrain : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Keeps the left eye's own state before a red-blue or dual set-up changes it. A set-up applied
+    /// again before the plain mode restores the state (the render hook repeats the one made at
+    /// start) keeps the first saved state, so the plain mode gets the eye's own clearing back.
+    /// </summary>
     private void SaveLeftState(Camera left)
     {
+        if (leftStateSaved)
+        {
+            return;
+        }
         oldCullingMask = left.cullingMask;
+        leftStateSaved = true;
         oldBackgroundColor = left.backgroundColor;
         oldClearFlags = left.clearFlags;
         oldPostion = leftEye!.transform.position;
