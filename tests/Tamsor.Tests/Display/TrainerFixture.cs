@@ -1,4 +1,3 @@
-using com.quor;
 using Engine;
 using Engine.Rendering;
 using Tamsor.Device.Simulator;
@@ -6,8 +5,8 @@ using Tamsor.Device.Simulator;
 namespace Tamsor.Tests.Display;
 
 /// <summary>
-/// The display fixture with every static of the stereo display, the material animations and the
-/// device bridge as a new process has them, off the all-in-one device unless a test asks.
+/// The display fixture with the UI trainer's and the facade's statics, the material animations,
+/// the simulated pointer and the machine facts as a new process has them.
 /// </summary>
 public abstract class TrainerFixture : DisplayFixture
 {
@@ -28,9 +27,6 @@ public abstract class TrainerFixture : DisplayFixture
     protected static Material PlainMaterial() => new(ShaderLibrary.Find("Unlit/Color"));
 
     protected static Material MiniGameAnaglyph() => new(ShaderLibrary.Find("RedBlue/MiniGameAnaglyph"));
-
-    /// <summary>Plays the all-in-one device (agent id "990") from here on.</summary>
-    protected static DeviceSimulator UseAllInOneDevice() => DeviceSimulator.Install(SimulatedDeviceKind.AllInOne);
 
     /// <summary>
     /// A 3D trainer on an orthographic rig of half the screen height, with 1 pixel per centimetre:
@@ -65,15 +61,9 @@ public abstract class TrainerFixture : DisplayFixture
     private static void ResetStatics()
     {
         MatAnimation.Reset();
-        DeviceSimulator.Uninstall();
         DeviceSimulator.PointerPosition = null;
-        RecognizeInterface.Reset();
-        RecognizeManager.Reset();
-        RedBlue3DTrain.ResetStatics();
-        VRUITrain.ResetStatics();
         RedBlueUITrain.ResetStatics();
         RedBlueToLua.ResetStatics();
-        MainUITrain._instance = null;
         SystemInfo.Values = null!;
     }
 }

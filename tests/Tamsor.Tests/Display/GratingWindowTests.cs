@@ -2,9 +2,9 @@ using Assets.Cs;
 using Engine;
 using Engine.Rendering;
 using Engine.Testing;
-using Tamsor.Tests.Display;
+using Engine.Tests.Window;
 
-namespace Tamsor.Tests.Window;
+namespace Tamsor.Tests.Display;
 
 [Collection(WindowCollection.Name)]
 public sealed class GratingWindowTests
