@@ -86,6 +86,9 @@ public static class Input
     /// <summary>True when <see cref="touches"/> holds only the mouse acting as touch 0.</summary>
     internal static bool touchesFromMouse => State.TouchesFromMouse;
 
+    /// <summary>Mouse movement since the previous frame, in screen pixels.</summary>
+    internal static Vector2 MouseDelta => State.MouseDelta;
+
     public static bool touchSupported => true;
 
     public static bool touchPressureSupported => false;

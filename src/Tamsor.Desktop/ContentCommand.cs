@@ -3,10 +3,10 @@ using Engine.Content;
 
 namespace Tamsor.Desktop;
 
-/// <summary>The program's "content" verbs: build a folder into bundles, serve a built folder on 127.0.0.1.</summary>
+/// <summary>The program's "content" verbs: build a folder into bundles, serve a built folder on 127.0.0.1, encipher scripts.</summary>
 internal static class ContentCommand
 {
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args, string? settingsFile = null)
     {
         try
         {
@@ -14,14 +14,24 @@ internal static class ContentCommand
             {
                 ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
                 ["serve", var dir, "--port", var port] => Serve(dir, ParsePort(port)),
+                ["encipher", var src, var output] => Encipher(src, output, settingsFile),
                 _ => Usage(),
             };
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("tamsor content: " + e.Message);
             return 1;
         }
+    }
+
+    // The script key is a setting, so the settings file is read first.
+    private static int Encipher(string src, string output, string? settingsFile)
+    {
+        Engine.Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Engine.Settings.FileName));
+        var count = ScriptEncipher.Run(src, output);
+        Console.WriteLine($"enciphered {count} scripts into {output}");
+        return 0;
     }
 
     private static int Build(string src, string output, bool local)
@@ -52,7 +62,7 @@ internal static class ContentCommand
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N");
+        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N | tamsor content encipher SRC OUT");
         return 2;
     }
 }

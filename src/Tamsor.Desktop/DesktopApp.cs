@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Debug = Engine.Debug;
 using Engine;
 using Engine.Audio;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
@@ -27,6 +28,7 @@ public sealed class DesktopApp
         MainThread.MarkMainThread();
         Time.Reset();
         EngineSystems.Install();
+        ConfigureContent();
         DeviceSimulator.InstallFromSettings();
 
         if (_options.Headless)
@@ -62,6 +64,19 @@ public sealed class DesktopApp
                 AudioSystem.Device = null;
                 Graphics.Device = new NullGraphicsDevice();
             }
+        }
+    }
+
+    /// <summary>The content pack is the content folder itself (its catalog.json); a broken catalog is logged and the program runs on.</summary>
+    private void ConfigureContent()
+    {
+        try
+        {
+            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir));
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError("The content pack cannot be used: " + e.Message);
         }
     }
 

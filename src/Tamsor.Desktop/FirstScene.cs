@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.SceneManagement;
+using Engine.Serialization;
 
 namespace Tamsor.Desktop;
 
@@ -11,6 +12,8 @@ internal static class FirstScene
 
     public static void Load()
     {
+        // The scene's language key lives in the program.
+        ComponentTypes.Register(typeof(FirstScene).Assembly);
         SceneManager.AddSource(new FileSceneSource(Application.dataPath));
         var scene = SceneManager.LoadNow(Key);
         if (GameObject.Find("Placeholder") is { } placeholder)

@@ -16,7 +16,7 @@ public static class Program
         }
         if (options.Rest is ["content", ..])
         {
-            return ContentCommand.Run(options.Rest.Skip(1).ToList());
+            return ContentCommand.Run(options.Rest.Skip(1).ToList(), options.SettingsFile);
         }
         return new DesktopApp(options).Run();
     }

@@ -13,6 +13,8 @@ public static class ContentTypes
         Register("sprite", new SpriteAssetLoader(), typeof(Rendering.Sprite), ".png", ".jpg");
         Register("shader", new ShaderAssetLoader(), typeof(Rendering.Shader), Rendering.ShaderLibrary.FileExtension);
         Register("material", new MaterialAssetLoader(), typeof(Rendering.Material), ".mat");
+        Register("audio", new AudioClipAssetLoader(), typeof(AudioClip), ".wav", ".ogg");
+        Register("font", new FontAssetLoader(), typeof(Font), ".ttf", ".otf");
     }
 
     /// <summary>Adds (or replaces) the loader of a type; the endings say which files a content build gives that type.</summary>

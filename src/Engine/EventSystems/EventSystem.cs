@@ -142,7 +142,6 @@ public class EventSystem : UIBehaviour
                 m.UpdateModule();
             }
         }
-        var changed = false;
         foreach (var m in _modules)
         {
             if (Object.IsAlive(m) && m.IsModuleSupported() && m.ShouldActivateModule())
@@ -150,7 +149,6 @@ public class EventSystem : UIBehaviour
                 if (!ReferenceEquals(currentInputModule, m))
                 {
                     ChangeModule(m);
-                    changed = true;
                 }
                 break;
             }
@@ -161,13 +159,10 @@ public class EventSystem : UIBehaviour
             if (first is not null)
             {
                 ChangeModule(first);
-                changed = true;
             }
         }
-        if (!changed && currentInputModule is not null)
-        {
-            currentInputModule.Process();
-        }
+        // The module also runs in the frame it became active, so input of the very first frame counts.
+        currentInputModule?.Process();
     }
 
     private void ChangeModule(BaseInputModule module)

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.EventSystems;
 
 /// <summary>What one pointer (the mouse, or one finger) is doing over the UI.</summary>
@@ -84,6 +86,12 @@ public partial class PointerEventData : BaseEventData
             _pointerPress = value;
         }
     }
+
+    /// <summary>The camera of the raycaster that found what the pointer is over (none for overlay canvases).</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.module?.eventCamera;
+
+    /// <summary>The camera of the raycaster that found what was pressed.</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.module?.eventCamera;
 
     public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
 

@@ -15,6 +15,20 @@ internal sealed class BehaviourList
 
     public int Count => _count;
 
+    /// <summary>The behaviours in the list now, in order.</summary>
+    public Behaviour[] Snapshot()
+    {
+        var list = new List<Behaviour>(_count);
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i] is { } b)
+            {
+                list.Add(b);
+            }
+        }
+        return list.ToArray();
+    }
+
     public void Add(Behaviour b)
     {
         if (_running > 0)

@@ -18,6 +18,9 @@ public sealed class Player
         Application.QuitRequested += OnQuitRequested;
     }
 
+    /// <summary>Runs the OnGUI passes of the frame (the immediate GUI sends one per event); none calls OnGUI once.</summary>
+    internal static Action? GuiPasses { get; set; }
+
     /// <summary>True once a quit was asked for (by the window or by <see cref="Application.Quit()"/>).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -84,7 +87,14 @@ public sealed class Player
 
         // 7. render, OnGUI on top, present
         PlayerLoop.Run(PlayerLoopPhase.Render);
-        World.GuiList.Run(BehaviourCallbacks.OnGUI);
+        if (GuiPasses is { } gui)
+        {
+            gui();
+        }
+        else
+        {
+            World.GuiList.Run(BehaviourCallbacks.OnGUI);
+        }
         PlayerLoop.Run(PlayerLoopPhase.Gui);
         _backend.Present();
         PlayerLoop.Run(PlayerLoopPhase.Present);
@@ -106,7 +116,7 @@ public sealed class Player
     private static void SendPause(bool pause) =>
         World.Broadcast(BehaviourCallbacks.OnApplicationPause, b => b.OnApplicationPause(pause), activeOnly: true);
 
-    /// <summary>Sends OnApplicationQuit to every behaviour, then destroys every scene.</summary>
+    /// <summary>Sends OnApplicationQuit to every behaviour, raises Application.quitting, then destroys every scene.</summary>
     public void Quit()
     {
         if (_quitDone)
@@ -115,6 +125,7 @@ public sealed class Player
         }
         _quitDone = true;
         World.Broadcast(BehaviourCallbacks.OnApplicationQuit, static b => b.OnApplicationQuit(), activeOnly: false);
+        Application.RaiseQuitting();
         foreach (var scene in World.AllScenes().ToList())
         {
             World.Destroyer.DestroyScene(scene);

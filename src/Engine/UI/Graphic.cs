@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.EventSystems;
 using Engine.Rendering;
+using Engine.Serialization;
 
 namespace Engine.UI;
 
@@ -12,7 +13,8 @@ namespace Engine.UI;
 public abstract class Graphic : UIBehaviour
 {
     private static Material? _defaultMaterial;
-    private Material? _material;
+    [SerializeField]
+    private Material? m_Material;
     private Color _color = Color.white;
     private CanvasRenderer? _canvasRenderer;
     private Coroutine? _fade;
@@ -36,14 +38,15 @@ public abstract class Graphic : UIBehaviour
     public virtual Material defaultMaterial => defaultGraphicMaterial;
 
     /// <summary>The graphic's own material, or the default one.</summary>
+    [NotStored]
     public virtual Material material
     {
-        get => _material ?? defaultMaterial;
-        set => _material = value;
+        get => m_Material ?? defaultMaterial;
+        set => m_Material = value;
     }
 
     /// <summary>True when a material of its own was set (drawn through it instead of the UI shader).</summary>
-    internal bool HasOwnMaterial => _material is not null;
+    internal bool HasOwnMaterial => m_Material is not null;
 
     public virtual Material materialForRendering => material;
 

@@ -1,3 +1,4 @@
+using Engine.Serialization;
 using Engine.EventSystems;
 
 namespace Engine.UI;
@@ -89,6 +90,7 @@ public partial class RectTransform : Transform
         }
     }
 
+    [NotStored]
     public Vector3 anchoredPosition3D
     {
         get
@@ -105,6 +107,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The lower left corner relative to the lower left anchor.</summary>
+    [NotStored]
     public Vector2 offsetMin
     {
         get => anchoredPosition - Vector2.Scale(sizeDelta, pivot);
@@ -116,6 +119,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The upper right corner relative to the upper right anchor.</summary>
+    [NotStored]
     public Vector2 offsetMax
     {
         get => anchoredPosition + Vector2.Scale(sizeDelta, Vector2.one - pivot);

@@ -1,5 +1,6 @@
 using Engine.Fonts;
 using Engine.Rendering;
+using Engine.Serialization;
 
 namespace Engine.UI;
 
@@ -12,7 +13,8 @@ namespace Engine.UI;
 public class Text : MaskableGraphic, ILayoutElement
 {
     private string _text = "";
-    private Font? _font;
+    [SerializeField]
+    private Font? m_Font;
     private TextLayout? _layout;
     private object? _layoutKey;
 
@@ -23,10 +25,11 @@ public class Text : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>The font (the default font when unset).</summary>
+    [NotStored]
     public Font font
     {
-        get => _font ?? Font.Default;
-        set => _font = value;
+        get => m_Font ?? Font.Default;
+        set => m_Font = value;
     }
 
     public int fontSize { get; set; } = 14;

@@ -39,6 +39,33 @@ public sealed class AesFileTests : IDisposable
     }
 
     [Fact]
+    public void TheKeyAndIVComeFromTheSettingsFileAndARefusedValueKeepsTheBuiltInOne()
+    {
+        var plain = Encoding.ASCII.GetBytes("Tamsor packet");
+        try
+        {
+            Engine.Settings.Set(AES.KeySetting, "0123456789abcdef");
+            Engine.Settings.Set(AES.IVSetting, "fedcba9876543210");
+            AES.ApplySettings();
+            Assert.Equal("464FF481738766B9588382A3B6480778", Convert.ToHexString(AES.AESEncrypt(plain)));
+
+            Engine.Settings.Set(AES.IVSetting, "short");
+            using var log = new Net.LogCapture();
+            AES.ApplySettings();
+            Assert.Equal("fedcba9876543210"u8.ToArray(), AES._key1);
+            Assert.True(log.Has(Engine.LogType.Error, "PacketAesIV must be 16 bytes"));
+            Assert.Equal(plain, AES.AESDecrypt(AES.AESEncrypt(plain)));
+        }
+        finally
+        {
+            Engine.Settings.Reset();
+            AES.ApplySettings();
+        }
+        Assert.Equal("Tamsor.Packet.K1", AES.Key);
+        Assert.Equal("Tamsor.Packet.V1"u8.ToArray(), AES._key1);
+    }
+
+    [Fact]
     public void TheDefaultCipherIsUsableAsIs()
     {
         Assert.Equal(16, Encoding.UTF8.GetByteCount(AES.Key));

@@ -74,4 +74,50 @@ public class ScriptRoadTests
         Assert.Equal("string", answer[0]);
         Assert.Equal("hello \0 from a script", answer[1]);
     }
+
+    private const string PingSchema = """
+        .Ping {
+            text 0 : string
+            count 1 : integer
+        }
+        """;
+
+    [Fact]
+    public void TheRoadOfOneRequestWithSprotoAndAnEncipheredBody()
+    {
+        using var host = new HeadlessHost();
+        using var env = NewEnv();
+        env.AddBuildin("sproto.core", Engine.Scripting.Modules.SprotoCore.Open);
+        using var echo = new LoopbackEchoServer();
+        env.Global.Set("port", echo.Port);
+        env.Global.Set("schema", SprotoSchemaCompiler.Compile(PingSchema));
+
+        env.DoString("""
+            local core = require "sproto.core"
+            local proto = core.newproto(schema)
+            local ping = core.querytype(proto, "Ping")
+            local socket = CS.Vo.TcpSocket("127.0.0.1", port)
+            local parser = CS.Vo.SprotoPacketParser()
+            -- A plain echo peer hands the enciphered body back unchanged; the XOR key starts at
+            -- position 2 going out and 0 coming in, so a two-character key reads back the same.
+            parser.Crypto = CS.Vo.XorCrypto("k7")
+            socket.PacketParser = parser
+            socket.onopen = function()
+              local body = core.pack(core.encode(ping, { text = "你好", count = 3 }))
+              socket:Send(string.pack(">s2", body))
+            end
+            socket.onmessage = function(packet)
+              local msg = core.decode(ping, core.unpack(packet:GetBuffer()))
+              answer = msg.text .. "/" .. msg.count
+              socket:Close()
+            end
+            socket.onerror = function(text) answer = "error: " .. tostring(text) end
+            road = socket
+            """, "road");
+        var socket = env.Global.Get<TcpSocket>("road")!;
+
+        var done = host.StepUntilReal(() => socket.isClose, 10);
+        Assert.Equal("你好/3", env.DoString("return tostring(answer)")[0]);
+        Assert.True(done);
+    }
 }

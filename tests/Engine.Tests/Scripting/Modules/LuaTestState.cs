@@ -2,6 +2,8 @@ using System.Text;
 using Engine.Scripting.Modules;
 using KeraLua;
 
+using Engine.Testing;
+
 namespace Engine.Tests.Scripting.Modules;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
+using Engine.Testing;
+
 namespace Engine.Tests.Scripting.Modules;
 
 public class SprotoWireTests

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Engine.Tests.Scripting.Modules;
+namespace Engine.Testing;
 
 /// <summary>
 /// Compiles the sproto schema language into a bundle, with the type order, name resolution and

@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum TextClipping
+{
+    Overflow = 0,
+    Clip = 1,
+}

@@ -1,0 +1,10 @@
+using Engine.Events;
+
+namespace Engine.UI;
+
+public partial class Scrollbar
+{
+    public class ScrollEvent : UnityEvent<float>
+    {
+    }
+}

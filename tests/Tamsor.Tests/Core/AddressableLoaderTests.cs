@@ -1,0 +1,303 @@
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.SceneManagement;
+using Engine.Testing;
+using Tamsor.Tests.Net;
+using Vo;
+
+namespace Tamsor.Tests.Core;
+
+public class AddressableLoaderTests
+{
+    private static ContentPack TemplatePack()
+    {
+        TemplateLoader.Register();
+        var pack = new ContentPack();
+        pack.Asset("Prefab/Box", TemplateLoader.Type, "Prefab/Box.tpl", new byte[] { 1 });
+        pack.Configure();
+        return pack;
+    }
+
+    private static void WithDelay(float min, float max, Action body)
+    {
+        AddressableLoader.globalDelay = new[] { min, max };
+        try
+        {
+            body();
+        }
+        finally
+        {
+            AddressableLoader.globalDelay = new[] { 0f, 0f };
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void WithoutARealDelayRangeTheInstantiationIsRequestedInTheSameCall(float min, float max)
+    {
+        using var host = new HeadlessHost();
+        using var pack = TemplatePack();
+        var parent = new GameObject("Parent").transform;
+        var calls = 0;
+        WithDelay(min, max, () =>
+        {
+            var before = ContentOperations.Count;
+            AddressableLoader.InstantiateAsync("Prefab/Box", parent, (_, _) => calls++);
+            // The template load and the instantiation are both queued by the call itself.
+            Assert.Equal(before + 2, ContentOperations.Count);
+            host.Step(2);
+        });
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void AnInstanceIsPlacedInItsParentsLocalSpaceAndReleasedOnce()
+    {
+        using var host = new HeadlessHost();
+        using var pack = TemplatePack();
+        var parent = new GameObject("Parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+        GameObject? made = null;
+        AsyncOperationHandle? handle = null;
+        AddressableLoader.InstantiateAsync("Prefab/Box", parent, (go, h) => (made, handle) = (go, h));
+        Assert.True(host.StepUntil(() => handle is not null, 5));
+
+        Assert.Equal(AsyncOperationStatus.Succeeded, handle!.Status);
+        Assert.Same(parent, made!.transform.parent);
+        Assert.Equal(Vector3.zero, made.transform.localPosition);
+        Assert.True(AddressableLoader.ReleaseInstance(made));
+        Assert.False(AddressableLoader.ReleaseInstance(made));
+    }
+
+    [Fact]
+    public void ARandomDelayWaitsOnTheFrameLoopAndCallsMayCompleteOutOfOrder()
+    {
+        using var host = new HeadlessHost();
+        using var pack = TemplatePack();
+        var parent = new GameObject("Parent").transform;
+
+        // A seed whose first draw is clearly the longer one, replayed for the calls.
+        var seed = Enumerable.Range(1, 1000).First(s =>
+        {
+            Random.InitState(s);
+            var a = Random.Range(0.5f, 2f);
+            var b = Random.Range(0.5f, 2f);
+            return a > b + 0.3f;
+        });
+        Random.InitState(seed);
+        var expected = new[] { Random.Range(0.5f, 2f), Random.Range(0.5f, 2f) };
+
+        var completedAt = new float?[2];
+        var order = new List<int>();
+        WithDelay(0.5f, 2f, () =>
+        {
+            Random.InitState(seed);
+            var before = ContentOperations.Count;
+            var start = Time.time;
+            for (var i = 0; i < 2; i++)
+            {
+                var index = i;
+                // Whether the instance could be made does not matter here: the completion comes either way.
+                AddressableLoader.InstantiateAsync("Prefab/Box", parent, (_, _) =>
+                {
+                    completedAt[index] = Time.time - start;
+                    order.Add(index);
+                });
+            }
+            Assert.Equal(before, ContentOperations.Count);
+            Assert.True(host.StepUntil(() => order.Count == 2, 200));
+        });
+
+        Assert.Equal(new[] { 1, 0 }, order);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.InRange(completedAt[i]!.Value, expected[i], expected[i] + 0.1f);
+        }
+    }
+
+    [Fact]
+    public void TextLoadsHandTheAssetAloneAndReleaseTheHandleAfterTheCompletion()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Text("Config/Hello", "Config/Hello.txt", "hello");
+        pack.Configure();
+        using var log = new LogCapture();
+
+        TextAsset? loaded = null;
+        string? text = null;
+        var calls = 0;
+        AddressableLoader.LoadTextAsync("Config/Hello", t => (loaded, text, calls) = (t, t?.text, calls + 1));
+        TextAsset? missing = new TextAsset("placeholder");
+        var missingCalls = 0;
+        AddressableLoader.LoadTextAsync("Config/Nope", t => (missing, missingCalls) = (t, missingCalls + 1));
+        host.Step(2);
+
+        Assert.Equal((1, "hello"), (calls, text));
+        Assert.Equal(1, missingCalls);
+        Assert.Null(missing);
+        Assert.True(log.Has(LogType.Error, "'Config/Nope' is not in the catalog"));
+        // Already released by the loader: the content system no longer knows the asset.
+        AddressableLoader.Release(loaded!);
+        Assert.True(log.Has(LogType.Warning, "did not load"));
+    }
+
+    [Fact]
+    public void TheSameKeyLoadedTwiceGivesTwoHandlesEachReleasedByItsCaller()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("UI/Icon", "sprite", "UI/Icon.png", new Texture2D(2, 2).EncodeToPNG());
+        pack.Configure();
+
+        var results = new List<(Sprite? Sprite, AsyncOperationHandle Handle)>();
+        AddressableLoader.LoadSpriteAsync("UI/Icon", (s, h) => results.Add((s, h)));
+        AddressableLoader.LoadSpriteAsync("UI/Icon", (s, h) => results.Add((s, h)));
+        host.Step(2);
+
+        Assert.Equal(2, results.Count);
+        Assert.All(results, r => Assert.NotNull(r.Sprite));
+        Assert.NotSame(results[0].Handle, results[1].Handle);
+        Assert.All(results, r => Assert.Equal(1, r.Handle.ReferenceCount));
+        AddressableLoader.Release(results[0].Handle);
+        Assert.False(results[0].Handle.IsValid());
+        Assert.True(results[1].Handle.IsValid());
+        AddressableLoader.Release(results[1].Handle);
+        Assert.False(results[1].Handle.IsValid());
+    }
+
+    [Fact]
+    public void KindsWithoutARegisteredLoaderFailWithUnsupportedType()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        var kinds = new[] { "timeline", "animation", "animatoroverride", "navmesh", "skeleton", "video", "behaviortree" };
+        foreach (var kind in kinds)
+        {
+            pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
+        }
+        pack.Configure();
+        using var log = new LogCapture();
+
+        var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
+        void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
+        AddressableLoader.LoadTimelineAssetAsync("Kind/timeline", Done);
+        AddressableLoader.LoadAnimationClipAsync("Kind/animation", Done);
+        AddressableLoader.LoadAnimationClipsAsync("Kind/animation", Done);
+        AddressableLoader.LoadAnimatorOverrideControllerAsync("Kind/animatoroverride", Done);
+        AddressableLoader.LoadNavMeshDataAsync("Kind/navmesh", Done);
+        AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
+        AddressableLoader.LoadVideClipAsync("Kind/video", Done);
+        AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
+        host.Step(2);
+
+        Assert.Equal(8, outcomes.Count);
+        Assert.All(outcomes, o =>
+        {
+            Assert.Null(o.Asset);
+            Assert.Equal(AsyncOperationStatus.Failed, o.Handle.Status);
+        });
+        foreach (var kind in kinds)
+        {
+            Assert.True(log.Has(LogType.Error, $"'Kind/{kind}' has the unsupported type '{kind}'"), kind);
+        }
+    }
+
+    [Fact]
+    public void AudioClipsLoadFromWaveFiles()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Sound/Beep", "audio", "Sound/Beep.wav", Wave(frames: 8, frequency: 8000));
+        pack.Configure();
+
+        AudioClip? clip = null;
+        AsyncOperationHandle? handle = null;
+        AddressableLoader.LoadAudioClipAsync("Sound/Beep", (c, h) => (clip, handle) = (c, h));
+        host.Step(2);
+
+        Assert.Equal((8, 1, 8000), (clip!.samples, clip.channels, clip.frequency));
+        AddressableLoader.Release(handle!);
+        Assert.False(handle!.IsValid());
+    }
+
+    [Fact]
+    public void FontsLoadFromTheirFileBytesWrittenOnceToTheCache()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        var bytes = Enumerable.Range(0, 64).Select(i => (byte)i).ToArray();
+        pack.Asset("Fonts/Title", "font", "Fonts/Title.ttf", bytes).Asset("Fonts/Again", "font", "Fonts/Again.ttf", bytes);
+        pack.Configure();
+
+        var fonts = new List<Font?>();
+        AddressableLoader.LoadFontAsync("Fonts/Title", (f, _) => fonts.Add(f));
+        AddressableLoader.LoadFontAsync("Fonts/Again", (f, _) => fonts.Add(f));
+        host.Step(2);
+
+        Assert.Equal(new[] { "Title", "Again" }, fonts.Select(f => f!.name));
+        Assert.Equal(fonts[0]!.FilePath, fonts[1]!.FilePath);
+        Assert.Equal(bytes, File.ReadAllBytes(fonts[0]!.FilePath!));
+    }
+
+    [Fact]
+    public void ScenesLoadByKeyAndUnloadOnceWithTheirAnswer()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Scene/Test", "scene", "Scene/Test.json", "{}"u8.ToArray());
+        pack.Configure();
+        var previous = ContentSystem.SceneBuilder;
+        ContentSystem.SceneBuilder = (_, _, _) => new[] { new GameObject("Root") };
+        try
+        {
+            SceneInstance? loaded = null;
+            SceneInstance? missing = null;
+            AddressableLoader.LoadSceneAsync("Scene/Test", s => loaded = s, LoadSceneMode.Additive);
+            AddressableLoader.LoadSceneAsync("Scene/Nope", s => missing = s, LoadSceneMode.Additive);
+            Assert.True(host.StepUntil(() => loaded is not null && missing is not null, 10));
+            Assert.True(loaded!.Value.Scene.isLoaded);
+            Assert.Equal("Test", loaded.Value.Scene.name);
+            Assert.False(missing!.Value.Scene.IsValid());
+
+            var answers = new List<bool>();
+            AddressableLoader.UnloadSceneAsync(loaded.Value, answers.Add);
+            Assert.True(host.StepUntil(() => answers.Count == 1, 10));
+            AddressableLoader.UnloadSceneAsync(loaded.Value, answers.Add);
+            AddressableLoader.UnloadSceneAsync(missing.Value, answers.Add);
+            Assert.True(host.StepUntil(() => answers.Count == 3, 10));
+            Assert.Equal(new[] { true, false, false }, answers);
+            Assert.False(loaded.Value.Scene.isLoaded);
+        }
+        finally
+        {
+            ContentSystem.SceneBuilder = previous;
+        }
+    }
+
+    /// <summary>A mono 16-bit PCM WAV file of silence.</summary>
+    private static byte[] Wave(int frames, int frequency)
+    {
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        var data = frames * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + data);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(frequency);
+        w.Write(frequency * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(data);
+        w.Write(new byte[data]);
+        w.Flush();
+        return m.ToArray();
+    }
+}
