@@ -65,5 +65,6 @@ public abstract class TrainerFixture : DisplayFixture
         RedBlueUITrain.ResetStatics();
         RedBlueToLua.ResetStatics();
         SystemInfo.Values = null!;
+        Vo.LuaApp.RasterRate = 0f;
     }
 }
