@@ -55,12 +55,14 @@ public sealed class DesktopApp
         {
             AudioSystem.Device = audio;
             Graphics.Device = new RaylibGraphicsDevice();
+            RaylibUiServices.Install();
             try
             {
                 return RunLoop(window, window);
             }
             finally
             {
+                RaylibUiServices.Uninstall();
                 AudioSystem.Device = null;
                 Graphics.Device = new NullGraphicsDevice();
             }
@@ -84,6 +86,10 @@ public sealed class DesktopApp
     {
         var player = new Player(backend);
         FirstScene.Load();
+        if (_options.Scene is { } key)
+        {
+            ContentScene.Open(key, _options.ContentDir);
+        }
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;

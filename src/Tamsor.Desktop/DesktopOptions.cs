@@ -21,6 +21,9 @@ public sealed class DesktopOptions
 
     public int Height { get; set; } = 720;
 
+    /// <summary>A scene of the content catalog to open after the first scene ("Scene/Stereo3D").</summary>
+    public string? Scene { get; set; }
+
     /// <summary>Everything that was not an option, in order (verbs such as "content build").</summary>
     public List<string> Rest { get; } = new();
 
@@ -74,6 +77,9 @@ public sealed class DesktopOptions
                     break;
                 case "--height":
                     o.Height = Math.Max(1, Number());
+                    break;
+                case "--scene":
+                    o.Scene = Value();
                     break;
                 default:
                     o.Rest.Add(a);

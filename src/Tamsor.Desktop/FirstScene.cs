@@ -1,7 +1,9 @@
+using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.SceneManagement;
 using Engine.Serialization;
+using Engine.UI;
 
 namespace Tamsor.Desktop;
 
@@ -20,7 +22,31 @@ internal static class FirstScene
         {
             AddShapes(placeholder.transform);
         }
+        HookButton();
         Debug.Log("Tamsor started: " + (scene.IsValid() ? scene.name : "no first scene"));
+    }
+
+    /// <summary>
+    /// The scene's button counts its clicks on its label. Click listeners are code (a scene file
+    /// holds no listeners), so the placeholder wires its own here.
+    /// </summary>
+    private static void HookButton()
+    {
+        if (GameObject.Find("Canvas/Button") is not { } go || go.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+        var label = go.GetComponentInChildren<Text>();
+        var clicks = 0;
+        button.onClick.AddListener(() =>
+        {
+            clicks++;
+            if (label is not null)
+            {
+                label.text = string.Create(CultureInfo.InvariantCulture, $"已点击 {clicks} 次");
+            }
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Placeholder button clicked ({clicks})"));
+        });
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.SceneManagement;
 using Engine.Testing;
+using Engine.UI;
 using Tamsor.Desktop;
 
 namespace Tamsor.Tests;
@@ -46,5 +47,22 @@ public class FirstSceneTests
         Assert.Empty(errors);
         Assert.Equal("First", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("Placeholder"));
+    }
+
+    [Fact]
+    public void TheChineseButtonCountsItsClicks()
+    {
+        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720, packageRoot: PackageRoot());
+        FirstScene.Load();
+        host.Step();
+        var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
+        Assert.Equal("中文按钮", label.text);
+        // The button sits 80 units below the centre, at scale 1 on a 1280x720 screen.
+        host.Input.Click(640, 280);
+        host.Step(3);
+        Assert.Equal("已点击 1 次", label.text);
+        host.Input.Click(100, 400);
+        host.Step(3);
+        Assert.Equal("已点击 1 次", label.text);
     }
 }

@@ -91,6 +91,8 @@ public partial class Selectable : UIBehaviour,
         }
     }
 
+    internal static void ResetAll() => Enabled.Clear();
+
     /// <summary>Interactable itself, and not switched off by a canvas group above.</summary>
     public virtual bool IsInteractable() => _groupsAllowInteraction && _interactable;
 
@@ -323,7 +325,7 @@ public partial class Selectable : UIBehaviour,
         var bestScore = float.NegativeInfinity;
         foreach (var sel in Enabled)
         {
-            if (ReferenceEquals(sel, this) || !sel.IsInteractable() || sel.navigation.mode == Navigation.Mode.None)
+            if (ReferenceEquals(sel, this) || !Object.IsAlive(sel) || !sel.IsInteractable() || sel.navigation.mode == Navigation.Mode.None)
             {
                 continue;
             }

@@ -123,6 +123,9 @@ public class Text : MaskableGraphic, ILayoutElement
         }
     }
 
+    // Layout asks for the preferred sizes every frame: keep the last measurement of each kind.
+    private readonly (object? Key, TextLayout? Layout)[] _measured = new (object?, TextLayout?)[2];
+
     private TextLayout? Measure(bool wrap, float width)
     {
         var face = font.Face;
@@ -131,8 +134,17 @@ public class Text : MaskableGraphic, ILayoutElement
             return null;
         }
         RequestGlyphs(face);
+        var settings = new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, wrap ? width : 0f, 0f);
+        var key = (DisplayedText, supportRichText, settings, face, face.Version);
+        var slot = wrap ? 1 : 0;
+        if (_measured[slot].Layout is { } cached && Equals(_measured[slot].Key, key))
+        {
+            return cached;
+        }
         var spans = RichTextParser.Parse(DisplayedText, supportRichText);
-        return TextLayout.Build(spans, face, new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, width, 0f));
+        var layout = TextLayout.Build(spans, face, settings);
+        _measured[slot] = (key, layout);
+        return layout;
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)

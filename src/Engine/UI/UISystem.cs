@@ -22,6 +22,7 @@ internal static class UISystem
 #pragma warning restore CA2255
     internal static void Register()
     {
+        TextMesh.Builder = new Fonts.TextMeshGlyphs();
         World.Resetting += ResetWorld;
         EngineSystems.AddInstaller(Install);
     }
@@ -46,6 +47,7 @@ internal static class UISystem
     private static void ResetWorld()
     {
         Canvas.ResetAll();
+        Selectable.ResetAll();
         EventSystem.ResetAll();
         LayoutRebuilder.Reset();
         Image.ResetReports();
