@@ -11,7 +11,7 @@ DEBIAN_PACKAGES=(
   libgl1 libglx-mesa0 libgl1-mesa-dri
   libasound2
   lua-lpeg lua-socket lua-cjson
-  fonts-droid-fallback
+  fonts-droid-fallback fonts-dejavu-core
   ffmpeg
 )
 

@@ -13,23 +13,38 @@ public sealed class RaylibFontBackend : IFontBackend
     /// <summary>Pixel size glyphs are made at; larger text scales them up.</summary>
     public const int BaseSize = 48;
 
-    public IFontFace? Load(string path)
+    public IFontFace? Load(string path, IReadOnlyList<string> fallbacks)
+    {
+        if (Read(path) is not { } data)
+        {
+            return null;
+        }
+        var files = new List<(string Name, byte[] Data)> { (Path.GetFileNameWithoutExtension(path), data) };
+        foreach (var f in fallbacks)
+        {
+            if (Read(f) is { } extra)
+            {
+                files.Add((Path.GetFileNameWithoutExtension(f), extra));
+            }
+        }
+        return RaylibFontFace.TryCreate(files, BaseSize);
+    }
+
+    private static byte[]? Read(string path)
     {
         if (!File.Exists(path))
         {
             return null;
         }
-        byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The font {path} cannot be read: {e.Message}");
             return null;
         }
-        return RaylibFontFace.TryCreate(Path.GetFileNameWithoutExtension(path), data, BaseSize);
     }
 
     public IFontFace BuiltIn() => RL.IsWindowReady() ? RaylibDefaultFontFace.Create() ?? (IFontFace)new FixedMetricsFace() : new FixedMetricsFace();

@@ -1,43 +1,32 @@
 using Engine.Fonts;
-using Engine.Rendering;
 using Raylib_cs;
-using Texture2D = Engine.Rendering.Texture2D;
 using Color32 = Engine.Color32;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Engine.Rendering.Texture2D;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// A font file rasterised at one size. The atlas holds every character asked for so far and is
-/// made again, in one go, whenever new ones come (on the CPU: no window needed).
+/// A font file (with the files that fill in the characters it lacks) rasterised at one size.
+/// The atlas holds every character asked for so far, from whichever file has it, and is made
+/// again in one go whenever new characters come (on the CPU: no window needed).
 /// </summary>
 internal sealed unsafe class RaylibFontFace : IFontFace
 {
     private const int Padding = 2;
-    private readonly string _name;
-    private readonly byte[] _data;
+    private readonly List<FontFile> _files;
     private readonly SortedSet<int> _codepoints = new();
     private readonly Dictionary<int, FontGlyph> _glyphs = new();
     private bool _failed;
 
-    private RaylibFontFace(string name, byte[] data, int baseSize)
+    private sealed record FontFile(string Name, byte[] Data, float Ascent, float LineHeight);
+
+    private RaylibFontFace(List<(string Name, byte[] Data)> files, int baseSize)
     {
-        _name = name;
-        _data = data;
         BaseSize = baseSize;
-        var metrics = FontMetrics.Read(data);
-        if (metrics is { } m && m.Ascender - m.Descender > 0)
-        {
-            // stb_truetype scales so that ascender to descender is the pixel size.
-            var scale = baseSize / (float)(m.Ascender - m.Descender);
-            Ascent = m.Ascender * scale;
-            LineHeight = (m.Ascender - m.Descender + m.LineGap) * scale;
-        }
-        else
-        {
-            Ascent = baseSize * 0.8f;
-            LineHeight = baseSize;
-        }
+        _files = files.Select(f => Measure(f.Name, f.Data, baseSize)).ToList();
+        Ascent = _files[0].Ascent;
+        LineHeight = _files[0].LineHeight;
         for (var c = 32; c < 127; c++)
         {
             _codepoints.Add(c);
@@ -50,14 +39,14 @@ internal sealed unsafe class RaylibFontFace : IFontFace
 
     public float LineHeight { get; }
 
-    public Texture2D? Atlas { get; private set; }
+    public Engine.Rendering.Texture2D? Atlas { get; private set; }
 
     public int Version { get; private set; }
 
-    /// <summary>The face of a font file, or null (after a logged line) when raylib cannot read it.</summary>
-    public static RaylibFontFace? TryCreate(string name, byte[] data, int baseSize)
+    /// <summary>The face of the first file (the others fill in), or null (after a logged line) when raylib cannot read it.</summary>
+    public static RaylibFontFace? TryCreate(List<(string Name, byte[] Data)> files, int baseSize)
     {
-        var face = new RaylibFontFace(name, data, baseSize);
+        var face = new RaylibFontFace(files, baseSize);
         face.Rebuild();
         return face._failed ? null : face;
     }
@@ -93,52 +82,117 @@ internal sealed unsafe class RaylibFontFace : IFontFace
         }
     }
 
+    private static FontFile Measure(string name, byte[] data, int baseSize)
+    {
+        if (FontMetrics.Read(data) is { } m && m.Ascender - m.Descender > 0)
+        {
+            // stb_truetype scales so that ascender to descender is the pixel size.
+            var scale = baseSize / (float)(m.Ascender - m.Descender);
+            return new FontFile(name, data, m.Ascender * scale, (m.Ascender - m.Descender + m.LineGap) * scale);
+        }
+        return new FontFile(name, data, baseSize * 0.8f, baseSize);
+    }
+
     private void Rebuild()
     {
-        var cps = _codepoints.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* data = _data)
-        fixed (int* cp = cps)
-        {
-            glyphs = RL.LoadFontData(data, _data.Length, BaseSize, cp, cps.Length, FontType.Default);
-        }
-        if (glyphs is null)
-        {
-            if (!_failed && Atlas is null)
-            {
-                Debug.LogError($"The font '{_name}' cannot be read; text in it draws nothing.");
-            }
-            _failed = true;
-            return;
-        }
-        Rectangle* recs = null;
-        var image = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, Padding, 0);
+        var loaded = new List<(IntPtr Glyphs, int Count)>();
         try
         {
-            var atlas = ToTexture(image);
-            _glyphs.Clear();
-            for (var i = 0; i < cps.Length; i++)
+            var chosen = Collect(loaded);
+            if (chosen is null)
             {
-                var g = glyphs[i];
-                var r = recs[i];
-                var uv = new Rect(r.X / atlas.width, 1f - (r.Y + r.Height) / atlas.height, r.Width / atlas.width, r.Height / atlas.height);
-                var advance = g.AdvanceX > 0 ? g.AdvanceX : r.Width;
-                _glyphs[g.Value] = new FontGlyph(advance, g.OffsetX, g.OffsetY, r.Width, r.Height, uv);
+                return;
             }
-            var old = Atlas;
-            Atlas = atlas;
-            Version++;
-            if (old is not null)
+            var infos = chosen.Select(c => c.Info).ToArray();
+            Rectangle* recs = null;
+            Image image;
+            fixed (GlyphInfo* p = infos)
             {
-                Object.DestroyImmediate(old);
+                image = RL.GenImageFontAtlas(p, &recs, infos.Length, BaseSize, Padding, 0);
+            }
+            try
+            {
+                var atlas = ToTexture(image);
+                _glyphs.Clear();
+                for (var i = 0; i < infos.Length; i++)
+                {
+                    var g = infos[i];
+                    var r = recs[i];
+                    var uv = new Rect(r.X / atlas.width, 1f - (r.Y + r.Height) / atlas.height, r.Width / atlas.width, r.Height / atlas.height);
+                    var advance = g.AdvanceX > 0 ? g.AdvanceX : r.Width;
+                    // A glyph from a fallback file sits on the main file's baseline.
+                    var shift = Ascent - chosen[i].File.Ascent;
+                    _glyphs[g.Value] = new FontGlyph(advance, g.OffsetX, g.OffsetY + shift, r.Width, r.Height, uv);
+                }
+                var old = Atlas;
+                Atlas = atlas;
+                Version++;
+                if (old is not null)
+                {
+                    Object.DestroyImmediate(old);
+                }
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+                RL.MemFree(recs);
             }
         }
         finally
         {
-            RL.UnloadFontData(glyphs, cps.Length);
-            RL.UnloadImage(image);
-            RL.MemFree(recs);
+            foreach (var (glyphs, count) in loaded)
+            {
+                RL.UnloadFontData((GlyphInfo*)glyphs, count);
+            }
         }
+    }
+
+    /// <summary>Each wanted character's glyph from the first file that draws it (the main file's, empty, when none does).</summary>
+    private List<(GlyphInfo Info, FontFile File)>? Collect(List<(IntPtr Glyphs, int Count)> loaded)
+    {
+        var wanted = _codepoints.ToList();
+        var chosen = new Dictionary<int, (GlyphInfo Info, FontFile File)>();
+        for (var f = 0; f < _files.Count && wanted.Count > 0; f++)
+        {
+            var file = _files[f];
+            var cps = wanted.ToArray();
+            GlyphInfo* glyphs;
+            fixed (byte* data = file.Data)
+            fixed (int* cp = cps)
+            {
+                glyphs = RL.LoadFontData(data, file.Data.Length, BaseSize, cp, cps.Length, FontType.Default);
+            }
+            if (glyphs is null)
+            {
+                if (f == 0)
+                {
+                    if (!_failed && Atlas is null)
+                    {
+                        Debug.LogError($"The font '{file.Name}' cannot be read; text in it draws nothing.");
+                    }
+                    _failed = true;
+                    return null;
+                }
+                continue;
+            }
+            loaded.Add(((IntPtr)glyphs, cps.Length));
+            var missing = new List<int>();
+            for (var i = 0; i < cps.Length; i++)
+            {
+                var g = glyphs[i];
+                var drawn = g.Image.Width > 0 && g.Image.Height > 0 && g.Image.Data is not null;
+                if (drawn || cps[i] == ' ' || !chosen.ContainsKey(cps[i]))
+                {
+                    chosen[cps[i]] = (g, file);
+                }
+                if (!drawn && cps[i] != ' ')
+                {
+                    missing.Add(cps[i]);
+                }
+            }
+            wanted = missing;
+        }
+        return _codepoints.Where(chosen.ContainsKey).Select(cp => chosen[cp]).ToList();
     }
 
     /// <summary>The atlas as a white picture whose alpha is the glyph coverage, bottom row first.</summary>
@@ -156,11 +210,10 @@ internal sealed unsafe class RaylibFontFace : IFontFace
                 var dst = y * w;
                 for (var x = 0; x < w; x++)
                 {
-                    var c = colors[src + x];
-                    pixels[dst + x] = new Color32(255, 255, 255, c.A);
+                    pixels[dst + x] = new Color32(255, 255, 255, colors[src + x].A);
                 }
             }
-            var texture = new Texture2D(w, h, TextureFormat.RGBA32, false) { name = _name + " atlas", filterMode = FilterMode.Bilinear };
+            var texture = new Texture2D(w, h, Engine.Rendering.TextureFormat.RGBA32, false) { name = _files[0].Name + " atlas", filterMode = Engine.Rendering.FilterMode.Bilinear };
             texture.SetPixels32(pixels);
             texture.Apply(false);
             return texture;

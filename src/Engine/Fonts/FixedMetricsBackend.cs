@@ -5,7 +5,7 @@ public sealed class FixedMetricsBackend : IFontBackend
 {
     private static readonly FixedMetricsFace Face = new();
 
-    public IFontFace? Load(string path) => File.Exists(path) ? Face : null;
+    public IFontFace? Load(string path, IReadOnlyList<string> fallbacks) => File.Exists(path) ? Face : null;
 
     public IFontFace BuiltIn() => Face;
 }

@@ -3,9 +3,11 @@ using System.Globalization;
 namespace Engine.Fonts;
 
 /// <summary>
-/// Where fonts come from. The default font is Debian's DroidSansFallbackFull (CJK and Latin);
-/// when that file is missing the backend's built-in font is used, with one warning. Any other
-/// font file that cannot be read logs one error and its text draws nothing.
+/// Where fonts come from. The default font is Debian's DroidSansFallbackFull (CJK); characters a
+/// font lacks (Latin ones, in that font) come from the fallback files (DejaVu Sans), and CJK
+/// characters a content font lacks come from the default font. When the default font file is
+/// missing the backend's built-in font is used, with one warning. Any other font file that
+/// cannot be read logs one error and its text draws nothing.
 /// </summary>
 public static class FontSystem
 {
@@ -27,8 +29,13 @@ public static class FontSystem
         }
     }
 
+    public const string LatinFallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
     /// <summary>The file the default font is read from (tests point it elsewhere).</summary>
     public static string DefaultFontFile { get; set; } = DefaultFontPath;
+
+    /// <summary>Files tried, in order, for characters a font has no glyph for.</summary>
+    public static IReadOnlyList<string> FallbackFontFiles { get; set; } = new[] { LatinFallbackPath };
 
     /// <summary>The face of <paramref name="path"/>; null (after one logged line) when it cannot be loaded.</summary>
     internal static IFontFace? FaceFor(string? path)
@@ -42,7 +49,7 @@ public static class FontSystem
         IFontFace? face;
         try
         {
-            face = _backend.Load(file);
+            face = _backend.Load(file, Fallbacks(file));
         }
         catch (Exception e)
         {
@@ -61,6 +68,23 @@ public static class FontSystem
         }
         Debug.LogError($"The font {file} cannot be loaded; text in it draws nothing.");
         return null;
+    }
+
+    private static List<string> Fallbacks(string file)
+    {
+        var list = new List<string>();
+        if (!string.Equals(file, DefaultFontFile, StringComparison.Ordinal))
+        {
+            list.Add(DefaultFontFile);
+        }
+        foreach (var f in FallbackFontFiles)
+        {
+            if (!string.Equals(f, file, StringComparison.Ordinal) && File.Exists(f))
+            {
+                list.Add(f);
+            }
+        }
+        return list;
     }
 
     private static IFontFace BuiltIn() => _builtIn ??= _backend.BuiltIn();

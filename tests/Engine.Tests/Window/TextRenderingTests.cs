@@ -50,6 +50,12 @@ public sealed class TextRenderingTests
             var face = label.font.Face!;
             Assert.True(face.TryGetGlyph('中', out var zhong) && zhong.Width > 4 && zhong.Height > 4, $"glyph {zhong}");
             Assert.True(face.TryGetGlyph('文', out var wen) && wen.Width > 4);
+            // DroidSansFallbackFull has no Latin letters: they come from the fallback file, on the same baseline.
+            if (File.Exists(FontSystem.LatinFallbackPath))
+            {
+                Assert.True(face.TryGetGlyph('H', out var h) && h.Width > 4 && h.Height > 10, $"glyph {h}");
+                Assert.InRange(h.OffsetY + h.Height, face.Ascent - 2, face.Ascent + 2);
+            }
             var pixels = new Color32[64 * 32];
             device.ReadPixels(target, new RectInt(0, 0, 64, 32), pixels);
             var lit = pixels.Count(p => p.r > 128);

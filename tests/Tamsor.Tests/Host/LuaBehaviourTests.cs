@@ -125,6 +125,28 @@ public sealed class LuaBehaviourTests : BindingFixture
     }
 
     [Fact]
+    public void ACopyOfABoundObjectMakesItsOwnTableWithItsOwnControls()
+    {
+        Class("Panel", Lifecycle);
+        var root = new GameObject("Panel");
+        var label = new GameObject("Label");
+        label.transform.SetParent(root.transform, false);
+        var original = Bind(root, "Panel", Control(label, 0));
+        ClearCalls();
+
+        var copy = Object.Instantiate(root).GetComponent<LuaBehaviour>()!;
+
+        Assert.NotNull(copy.table);
+        Assert.False(copy.table!.Equals(original.table));
+        Assert.Same(copy.gameObject, copy.table["gameObject"]);
+        Assert.Same(copy.transform.Find("Label")!.gameObject, copy.table["Label"]);
+        Assert.StartsWith("Awake Panel(Clone)|OnEnable", Calls);
+        Object.Destroy(copy.gameObject);
+        Host.Step();
+        Assert.Same(root, original.table!["gameObject"]);
+    }
+
+    [Fact]
     public void AControlTypeAbove25StopsInjectionThereAndSkipsAwake()
     {
         Class("Panel", "Awake = function(self) note('Awake') end");
