@@ -51,7 +51,7 @@ public sealed class SampleScriptsTests : IDisposable
             host.Quit();
 
             Assert.Equal("Start", Engine.SceneManagement.SceneManager.GetActiveScene().name);
-            Assert.Contains("完成加载Lua文件数：3", Logged);
+            Assert.Contains("完成加载Lua文件数：5", Logged);
             Assert.StartsWith("计数 ", before);
             // Twice a second, counted from wherever the half-second phase stood.
             Assert.InRange(Count(after) - Count(before), 3, 4);
@@ -95,7 +95,7 @@ public sealed class SampleScriptsTests : IDisposable
                 LuaApp.ScriptsMayLoad = previous;
             }
 
-            Assert.Contains("完成解密加载Lua文件数：3", Logged);
+            Assert.Contains("完成解密加载Lua文件数：5", Logged);
             Assert.Contains("App.Start: App", Logged);
             Assert.Equal(File.ReadAllBytes(Path.Combine(plainRoot, "App.lua")), app.luaDatas["App"]);
         }
