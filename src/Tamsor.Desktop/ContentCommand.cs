@@ -1,9 +1,13 @@
 using System.Globalization;
 using Engine.Content;
+using Tamsor.Startup.LocalServer;
 
 namespace Tamsor.Desktop;
 
-/// <summary>The program's "content" verbs: build a folder into bundles, serve a built folder on 127.0.0.1, encipher scripts.</summary>
+/// <summary>
+/// The program's "content" verbs: build a folder into bundles; serve a built folder on 127.0.0.1 together
+/// with the version file and a service stand-in that answers the app version query; encipher scripts.
+/// </summary>
 internal static class ContentCommand
 {
     public static int Run(IReadOnlyList<string> args, string? settingsFile = null)
@@ -13,7 +17,7 @@ internal static class ContentCommand
             return args switch
             {
                 ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
-                ["serve", var dir, "--port", var port] => Serve(dir, ParsePort(port)),
+                ["serve", var dir, "--port", var port, ..] => Serve(dir, ParsePort(port), ServeOptions.Parse(args.Skip(4).ToList())),
                 ["encipher", var src, var output] => Encipher(src, output, settingsFile),
                 _ => Usage(),
             };
@@ -41,10 +45,12 @@ internal static class ContentCommand
         return 0;
     }
 
-    private static int Serve(string dir, int port)
+    private static int Serve(string dir, int port, ServeOptions options)
     {
-        using var server = new ContentServer(dir, port);
+        using var server = new LocalUpdateServer(dir, port, options.Version, options.VersionCode);
         Console.WriteLine($"serving {Path.GetFullPath(dir)} at {server.BaseUrl} (Ctrl+C to stop)");
+        Console.WriteLine("  version file: " + (options.Version is { } v ? "\"" + v + "\"" : "the folder's own, if any")
+            + "; service answers VersionCode " + options.VersionCode.ToString(CultureInfo.InvariantCulture));
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -55,6 +61,32 @@ internal static class ContentCommand
         return 0;
     }
 
+    /// <summary>The serve verb's options after the port: --version TEXT, --version-code N.</summary>
+    private sealed record ServeOptions(string? Version, int VersionCode)
+    {
+        public static ServeOptions Parse(IReadOnlyList<string> args)
+        {
+            var options = new ServeOptions(null, 1);
+            for (var i = 0; i < args.Count; i++)
+            {
+                var value = i + 1 < args.Count ? args[i + 1] : throw new ContentException(args[i] + " needs a value.");
+                options = args[i] switch
+                {
+                    "--version" => options with { Version = value },
+                    "--version-code" => options with { VersionCode = ParseNumber(value) },
+                    _ => throw new ContentException($"unknown option '{args[i]}'."),
+                };
+                i++;
+            }
+            return options;
+        }
+    }
+
+    private static int ParseNumber(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new ContentException($"'{text}' is not a whole number.");
+
     private static int ParsePort(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536
             ? p
@@ -62,7 +94,7 @@ internal static class ContentCommand
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N | tamsor content encipher SRC OUT");
+        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N] | tamsor content encipher SRC OUT");
         return 2;
     }
 }

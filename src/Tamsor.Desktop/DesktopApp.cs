@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Rendering;
 using Tamsor.Device.Simulator;
+using Tamsor.Startup;
 
 namespace Tamsor.Desktop;
 
@@ -22,6 +23,7 @@ public sealed class DesktopApp
     {
         var settingsPath = _options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "tamsor.settings.json");
         Settings.Load(settingsPath);
+        ReachabilitySetting.Apply();
         var packageRoot = Path.Combine(Path.GetFullPath(_options.ContentDir), "package");
         Application.Configure(persistentDataPath: _options.DataDir, packageRoot: packageRoot);
         PlayerPrefs.Reset(Application.persistentDataPath);
@@ -70,12 +72,16 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>The content pack is the content folder itself (its catalog.json); a broken catalog is logged and the program runs on.</summary>
+    /// <summary>
+    /// The content pack is the content folder itself (its catalog.json), updated from the update
+    /// server's remote content; a broken catalog is logged and the program runs on.
+    /// </summary>
     private void ConfigureContent()
     {
+        var remote = StartupSettings.Apply();
         try
         {
-            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir));
+            ContentSystem.Configure(Path.GetFullPath(_options.ContentDir), remote);
         }
         catch (ContentException e)
         {

@@ -54,6 +54,8 @@ public class FirstSceneTests
     {
         using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720, packageRoot: PackageRoot());
         FirstScene.Load();
+        // The start-up gate's agreement covers the whole screen; this is about the button under it.
+        GameObject.Find("StartupCanvas")!.SetActive(false);
         host.Step();
         var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
         Assert.Equal("中文按钮", label.text);

@@ -1,11 +1,16 @@
+using System.Collections.Concurrent;
 using System.Net;
 
 namespace Engine.Content;
 
-/// <summary>Serves a built content folder over HTTP on 127.0.0.1 only (local tests of the update road).</summary>
+/// <summary>
+/// Serves a built content folder over HTTP on 127.0.0.1 only (local tests of the update road), plus
+/// answers made by code for paths given with <see cref="Answer"/>.
+/// </summary>
 public sealed class ContentServer : IDisposable
 {
     private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, Func<string, (int Status, byte[] Body)>> _answers = new(StringComparer.Ordinal);
     private readonly string _root;
     private readonly Task _loop;
     private int _requests;
@@ -28,6 +33,16 @@ public sealed class ContentServer : IDisposable
 
     /// <summary>Paths requested so far, in order.</summary>
     public List<string> RequestLog { get; } = new();
+
+    /// <summary>
+    /// Answers requests for one path (relative, without the leading "/") with what the function makes of
+    /// the request's raw query text ("" or "?…"); the path no longer reaches the folder.
+    /// </summary>
+    public void Answer(string path, Func<string, (int Status, byte[] Body)> respond)
+    {
+        ArgumentNullException.ThrowIfNull(respond);
+        _answers[path.TrimStart('/')] = respond;
+    }
 
     private async Task LoopAsync()
     {
@@ -60,6 +75,11 @@ public sealed class ContentServer : IDisposable
         }
         try
         {
+            if (_answers.TryGetValue(relative, out var respond))
+            {
+                AnswerWith(ctx, respond);
+                return;
+            }
             var path = ContentPaths.IsSafeRelative(relative) ? ContentPaths.Resolve(_root, relative) : null;
             if (path is null || !File.Exists(path))
             {
@@ -67,15 +87,12 @@ public sealed class ContentServer : IDisposable
             }
             else
             {
-                var bytes = File.ReadAllBytes(path);
-                ctx.Response.StatusCode = 200;
-                ctx.Response.ContentLength64 = bytes.LongLength;
-                ctx.Response.OutputStream.Write(bytes);
+                Write(ctx, 200, File.ReadAllBytes(path));
             }
         }
-        catch (Exception e) when (e is ContentException or IOException)
+        catch (Exception e) when (e is ContentException or IOException or HttpListenerException)
         {
-            ctx.Response.StatusCode = 404;
+            TrySetStatus(ctx, 404);
         }
         finally
         {
@@ -87,6 +104,41 @@ public sealed class ContentServer : IDisposable
             {
                 // The peer went away; nothing to answer.
             }
+        }
+    }
+
+    private static void AnswerWith(HttpListenerContext ctx, Func<string, (int Status, byte[] Body)> respond)
+    {
+        (int Status, byte[] Body) reply;
+        try
+        {
+            reply = respond(ctx.Request.Url?.Query ?? "");
+        }
+        catch (Exception e)
+        {
+            // A faulty answer must not take the server down; the client sees a server error.
+            Debug.LogException(e);
+            reply = (500, []);
+        }
+        Write(ctx, reply.Status, reply.Body);
+    }
+
+    private static void Write(HttpListenerContext ctx, int status, byte[] bytes)
+    {
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentLength64 = bytes.LongLength;
+        ctx.Response.OutputStream.Write(bytes);
+    }
+
+    private static void TrySetStatus(HttpListenerContext ctx, int status)
+    {
+        try
+        {
+            ctx.Response.StatusCode = status;
+        }
+        catch (InvalidOperationException)
+        {
+            // The headers are already out.
         }
     }
 

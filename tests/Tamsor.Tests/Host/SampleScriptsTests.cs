@@ -17,7 +17,11 @@ public sealed class SampleScriptsTests : IDisposable
 
     private IReadOnlyList<string> Problems => _log.Problems;
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        Tamsor.Startup.StartupSettings.Apply();
+    }
 
     private static string ContentRoot()
     {
@@ -37,6 +41,10 @@ public sealed class SampleScriptsTests : IDisposable
         using (var host = new HeadlessHost(packageRoot: Path.Combine(content, "package")))
         {
             ContentSystem.Configure(content);
+            // An agreed user on a network whose update server does not answer: the gate starts the game as it is.
+            PlayerPrefs.SetInt("isAgreePermission", 1);
+            Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+            CheckNetwork.url = "http://127.0.0.1:" + Net.LoopbackServer.ClosedPort() + "/version.txt";
             FirstScene.Load();
             Assert.True(host.StepUntil(() => Logged.Contains("lua加载完成"), 600), "the sample scripts did not load");
             app = LuaApp.Ins;
