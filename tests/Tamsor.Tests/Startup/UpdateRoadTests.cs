@@ -62,6 +62,22 @@ public sealed class UpdateRoadTests : IDisposable
     }
 
     [Fact]
+    public void AFreshStartIsAnsweredWithClicksOnTheScreen()
+    {
+        using var rig = new GateRig(agreed: false);
+        rig.Serve(rig.BuildSampleRemote(MarkDownloadedScripts), "1.0.0.2");
+        rig.Start(samplePack: true);
+        Assert.True(rig.StepUntil(() => GameObject.Find("StartupCanvas/AgreementMessage") is not null));
+
+        // Screen points from the bottom left of the 1280x720 screen: "Agree", then "Yes" of the question.
+        rig.Host.Input.Click(790, 240);
+        Assert.True(rig.StepUntil(() => Object.FindObjectOfType<UpdateUI>() is { } s && s.downAskPanel!.activeSelf));
+        Assert.Equal(1, PlayerPrefs.GetInt("isAgreePermission"));
+        rig.Host.Input.Click(790, 290);
+        Assert.True(rig.StepUntil(() => ScriptsRan(rig, DownloadedStart)), "the downloaded scripts did not run");
+    }
+
+    [Fact]
     public void ABundleThatFailsItsHashIsRefusedAndItsScriptsNeverRun()
     {
         using var rig = new GateRig();
