@@ -32,6 +32,7 @@ public sealed class DesktopApp
         EngineSystems.Install();
         ConfigureContent();
         DeviceSimulator.InstallFromSettings();
+        DeviceSimulator.FollowMouse();
 
         if (_options.Headless)
         {

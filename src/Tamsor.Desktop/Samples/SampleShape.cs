@@ -16,11 +16,19 @@ public sealed class SampleShape : MonoBehaviour
     /// <summary>The shader by name ("Standard" is lit, "Unlit/Color" flat).</summary>
     public string shader = "Standard";
 
+    /// <summary>A material of the content pack to draw with instead (the shader and colour are then not used).</summary>
+    public Material? material;
+
     public override void Awake()
     {
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = PrimitiveMeshes.Get(primitive);
         var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        if (Engine.Object.IsAlive(material))
+        {
+            renderer.sharedMaterial = material;
+            return;
+        }
         var found = Shader.Find(shader);
         if (found is null)
         {

@@ -49,20 +49,8 @@ public class MainUITrain : MonoBehaviour
         }
     }
 
-    public void SetMiniGameGazeTracking(bool isOpen, float radius, float smoothRadius, int pass, float intensity)
-    {
-        if (_setting is null)
-        {
-            Debug.LogError("小游戏模糊设置时。未找到模糊对象！！");
-            return;
-        }
-        Debug.Log("tavix 小游戏模糊设置 _blurOn is " + (isOpen ? "True" : "False"));
-        _setting._blurOn = isOpen;
-        _setting._blurPass = pass;
-        _setting._blurIntensity = intensity;
-        _setting._blurRadius = radius;
-        _setting._blurSmoothRadius = smoothRadius;
-    }
+    public void SetMiniGameGazeTracking(bool isOpen, float radius, float smoothRadius, int pass, float intensity) =>
+        GazeBlurTuning.SetMiniGameGazeTracking(_setting, isOpen, radius, smoothRadius, pass, intensity);
 
     public void ResetPass() =>
         _passBlur = _setting is null ? null : new DualKawaseBlur.DualKawaseBlurPass(DualKawaseBlur.ComponentTag, _setting);

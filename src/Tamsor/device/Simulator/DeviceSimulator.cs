@@ -31,6 +31,12 @@ public sealed class DeviceSimulator
 
     public SimulatedDeviceKind Kind { get; }
 
+    /// <summary>Gaze follows the mouse while it is over the window, and circles round the centre while it is not.</summary>
+    public static void FollowMouse() =>
+        PointerPosition = () => Input.mousePresent
+            ? new Vector2(Input.mousePosition.x, Input.mousePosition.y)
+            : Current?.CirclingPointer() ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+
     public SimulatedTavixSdk Sdk { get; }
 
     public SimulatedToolManager Tools { get; }

@@ -1,0 +1,28 @@
+// Grating type 1: a black and white checkerboard whose squares swap at every half-period.
+// A square is "_CheckerBoardSize" / "_CheckerBoardWrap" pixels wide (vision levels 1 to 6 give
+// sizes 40 to 90 at wrap 2).
+@shader Test/Raster_ShowCheckerBox
+@queue Transparent
+@property _CheckerBoardSize float 60
+@property _CheckerBoardWrap float 2
+@property _colorFactor float 0
+@property _reversal int 0
+@pass Grating
+@cull off
+@zwrite off
+@fragment
+#version 330
+in vec2 fragTexCoord;
+uniform float _CheckerBoardSize;
+uniform float _CheckerBoardWrap;
+uniform float _colorFactor;
+uniform int _reversal;
+out vec4 finalColor;
+void main()
+{
+    vec2 pixel = fragTexCoord / max(fwidth(fragTexCoord), vec2(1e-6));
+    float side = max(_CheckerBoardSize / max(_CheckerBoardWrap, 0.001), 0.5);
+    vec2 cell = floor(pixel / side);
+    float light = mod(cell.x + cell.y + float(_reversal), 2.0);
+    finalColor = vec4(light, light, light, 1.0);
+}
