@@ -33,6 +33,14 @@ end
 function CSCallLuaInterface:GetDynamicSuperProperties()
 end
 
+-- A sample that fails is logged and the app starts anyway.
+local function runSample(name, start)
+  local ok, err = pcall(function() require(name)[start]() end)
+  if not ok then
+    Debug.LogError(name .. "." .. start .. " failed: " .. tostring(err))
+  end
+end
+
 function App.Start()
   Debug.Log("App.Start: " .. luaApp.startupScript)
   AnalyticsHelper.InitSDK()
@@ -41,6 +49,10 @@ function App.Start()
   if panel then
     panel.gameObject:SetActive(true)
   end
+  runSample("Sample/DeviceInfo", "Report")
+  -- These two stay off until their settings name a server (see the README's "Sample scripts").
+  runSample("Sample/SprotoEcho", "Start")
+  runSample("Sample/ServiceQuery", "Start")
 end
 
 function App.Update()

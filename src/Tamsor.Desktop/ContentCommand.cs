@@ -6,7 +6,8 @@ namespace Tamsor.Desktop;
 
 /// <summary>
 /// The program's "content" verbs: build a folder into bundles; serve a built folder on 127.0.0.1 together
-/// with the version file and a service stand-in that answers the app version query; encipher scripts.
+/// with the version file and a service stand-in that answers the app version query; encipher scripts;
+/// compile a sproto schema into the bundle the scripts' sproto.core reads.
 /// </summary>
 internal static class ContentCommand
 {
@@ -19,6 +20,7 @@ internal static class ContentCommand
                 ["build", var src, var output, ..] => Build(src, output, args.Skip(3).Contains("--local")),
                 ["serve", var dir, "--port", var port, ..] => Serve(dir, ParsePort(port), ServeOptions.Parse(args.Skip(4).ToList())),
                 ["encipher", var src, var output] => Encipher(src, output, settingsFile),
+                ["sproto", var schema, var output] => CompileSchema(schema, output),
                 _ => Usage(),
             };
         }
@@ -35,6 +37,24 @@ internal static class ContentCommand
         Engine.Settings.Load(settingsFile ?? Path.Combine(AppContext.BaseDirectory, Engine.Settings.FileName));
         var count = ScriptEncipher.Run(src, output);
         Console.WriteLine($"enciphered {count} scripts into {output}");
+        return 0;
+    }
+
+    private static int CompileSchema(string schema, string output)
+    {
+        byte[] bundle;
+        try
+        {
+            bundle = Engine.Testing.SprotoSchemaCompiler.Compile(File.ReadAllText(schema));
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
+        {
+            // The compiler runs out of tokens (InvalidOperationException) on a schema cut short.
+            Console.Error.WriteLine($"tamsor content: {schema} is not a valid sproto schema: {e.Message}");
+            return 1;
+        }
+        File.WriteAllBytes(output, bundle);
+        Console.WriteLine($"compiled {schema} into {output} ({bundle.Length} bytes)");
         return 0;
     }
 
@@ -94,7 +114,7 @@ internal static class ContentCommand
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N] | tamsor content encipher SRC OUT");
+        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N] | tamsor content encipher SRC OUT | tamsor content sproto SCHEMA OUT");
         return 2;
     }
 }
