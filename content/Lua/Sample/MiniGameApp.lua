@@ -1,6 +1,6 @@
 -- The start module of the UI mini-game sample (scene "Scene/MiniGame"). The mini-game camera
--- renders the grating board and the player into the UI trainer's picture; this script drives
--- them with keys:
+-- renders its canvas "GameCanvas" (the grating board and the player) into the UI trainer's
+-- picture; this script drives them with keys:
 --   T next grating type (0 to 5), V next vision level (1 to 6)
 --   R red-blue on and off, B eye dynamic blend, Y yoyo blend, P pause or resume it, N stop it
 --   E blur the other eye (all-in-one device), arrows or WASD (or the left mouse button) move the player
@@ -19,8 +19,8 @@ end
 local App = {}
 
 local BLUR_RADIUS, BLUR_EDGE, BLUR_LEVELS, BLUR_SPREAD = 0.12, 0.03, 4, 1.5
+-- World units a second; the canvas lies in the camera's view, so its objects move in the camera's units.
 local PLAYER_SPEED = 3.0
-local HALF_WIDTH, HALF_HEIGHT = 3.2, 1.8
 
 local grating, trainer, relay, player, camera, hud
 local gratingType, level, eye = 1, 3, 0
@@ -63,7 +63,11 @@ local function movePlayer()
     x = x + Input.GetAxisRaw("Horizontal") * step
     y = y + Input.GetAxisRaw("Vertical") * step
   end
-  player.position = Vector3(clamp(x, -HALF_WIDTH, HALF_WIDTH), clamp(y, -HALF_HEIGHT, HALF_HEIGHT), p.z)
+  -- The board fills the camera's view: the player stays within it.
+  local halfHeight = camera.orthographicSize
+  local halfWidth = halfHeight * camera.aspect
+  local c = camera.transform.position
+  player.position = Vector3(clamp(x, c.x - halfWidth, c.x + halfWidth), clamp(y, c.y - halfHeight, c.y + halfHeight), p.z)
 end
 
 function App.Start()

@@ -165,6 +165,7 @@ internal static class RenderLoop
         DrawItems(context, transparent: false);
         next = RunPasses(device, frame, passes, next, (int)RenderPassEvent.AfterRenderingTransparents, ref data);
         DrawItems(context, transparent: true);
+        RenderPipeline.DrawTransparentStage(camera);
         RunPasses(device, frame, passes, next, int.MaxValue, ref data);
 
         RenderPipeline.RaiseEndCamera(camera);

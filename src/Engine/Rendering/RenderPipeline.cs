@@ -2,7 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The frame's rendering hooks and renderers. Every frame: begin-frame, then for each camera in
-/// depth order begin-camera (where hooks may enqueue passes), the camera's drawing and passes,
+/// depth order begin-camera (where hooks may enqueue passes), the camera's drawing and passes
+/// (its canvases with its transparent objects, so passes from after-transparents on see them),
 /// end-camera; then the overlays of each display; then end-frame.
 /// </summary>
 public static class RenderPipeline
@@ -19,6 +20,14 @@ public static class RenderPipeline
     public static event Action<ScriptableRenderContext, Camera[]>? beginFrameRendering;
 
     public static event Action<ScriptableRenderContext, Camera[]>? endFrameRendering;
+
+    /// <summary>
+    /// Draws what belongs to a camera's transparent stage besides its renderers (the UI's camera and
+    /// world canvases): called with the camera target bound, after the transparent objects and
+    /// before the passes from <see cref="RenderPassEvent.AfterRenderingTransparents"/> on. Engine
+    /// wiring set once by the UI, so it outlives world resets.
+    /// </summary>
+    internal static Action<Camera>? TransparentStage { get; set; }
 
     /// <summary>The renderer of cameras that did not pick another.</summary>
     public static ScriptableRenderer defaultRenderer => _default ??= new ScriptableRenderer();
@@ -43,6 +52,18 @@ public static class RenderPipeline
     internal static void RaiseBeginCamera(Camera camera) => Raise(beginCameraRendering, camera);
 
     internal static void RaiseEndCamera(Camera camera) => Raise(endCameraRendering, camera);
+
+    internal static void DrawTransparentStage(Camera camera)
+    {
+        try
+        {
+            TransparentStage?.Invoke(camera);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
 
     internal static void RaiseBeginFrame(Camera[] cameras) => Raise(beginFrameRendering, cameras);
 

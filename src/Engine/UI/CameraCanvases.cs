@@ -2,12 +2,16 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>Draws, right after a camera rendered, the screen camera canvases of that camera and the world canvases it sees.</summary>
+/// <summary>
+/// Draws, in a camera's transparent stage, the screen camera canvases of that camera and the world
+/// canvases it sees: after its transparent objects, so the passes that work on the camera picture
+/// from after-transparents on (blurs, post-processing) take the UI in too.
+/// </summary>
 internal static class CameraCanvases
 {
     private static readonly CanvasDrawer Drawer = new();
 
-    public static void Draw(ScriptableRenderContext context, Camera camera)
+    public static void Draw(Camera camera)
     {
         var canvases = CanvasUpdate.RootCanvases()
             .Where(c => Sees(camera, c))
@@ -22,9 +26,14 @@ internal static class CameraCanvases
             return;
         }
         var toClip = camera.projectionMatrix * camera.worldToCameraMatrix;
+        // Clip rectangles are pixels of the bound target: a camera that draws into a texture of its
+        // own before it reaches the window (it has passes) has its viewport at that texture's corner.
+        var pixel = camera.pixelRect;
+        var viewport = CameraFrame.Current?.Viewport;
+        var shift = viewport is { } v ? new Vector3(v.x - pixel.x, v.y - pixel.y, 0f) : Vector3.zero;
         foreach (var canvas in canvases)
         {
-            Drawer.Draw(canvas, Graphics.Device, toClip, v => camera.WorldToScreenPoint(v));
+            Drawer.Draw(canvas, Graphics.Device, toClip, p => camera.WorldToScreenPoint(p) + shift);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// <summary>
 /// Puts the UI into the frame: root canvases follow the screen right after input; layout runs
 /// after LateUpdate (and the tweens); overlay canvases draw after each display's cameras, camera
-/// and world canvases right after their camera.
+/// and world canvases inside their camera, right after its transparent objects.
 /// </summary>
 internal static class UISystem
 {
@@ -31,8 +31,7 @@ internal static class UISystem
     {
         PlayerLoop.Register(PlayerLoopPhase.Input, PlaceStep, CanvasUpdate.PlaceRoots, order: 100);
         PlayerLoop.Register(PlayerLoopPhase.PostLateUpdate, LayoutStep, CanvasUpdate.Run, order: 1000);
-        RenderPipeline.endCameraRendering -= CameraCanvases.Draw;
-        RenderPipeline.endCameraRendering += CameraCanvases.Draw;
+        RenderPipeline.TransparentStage = CameraCanvases.Draw;
     }
 
     /// <summary>Makes sure the display of an overlay canvas draws canvases (displays without any get no overlay step).</summary>

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.Testing;
 using Engine.Tests.Rendering;
 using Engine.Tests.Services;
+using Engine.UI;
 
 namespace Engine.Tests.Window;
 
@@ -225,5 +226,46 @@ public sealed class GlRenderingTests
         Assert.Equal(new Color32(255, 255, 255, 255), pixels[8 * Size + 12]);
         Assert.Equal(new Color32(0, 255, 0, 255), pixels[0 * Size + 15]);
         GC.KeepAlive(background);
+    }
+
+    private const string RedToGreenShader = """
+        @shader Test/RedToGreen
+        @pass Swap
+        @fragment
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main() { vec4 c = texture(_MainTex, fragTexCoord); finalColor = vec4(0.0, c.r, c.b, 1.0); }
+        """;
+
+    [Fact]
+    public void A_pass_after_the_transparent_objects_rewrites_the_canvas_of_its_camera_too()
+    {
+        using var host = Host();
+        var target = new RenderTexture(Size, Size, 24) { name = "picture" };
+        var camera = EyeCamera("ui", 0, target, Color.blue);
+        camera.orthographic = true;
+        camera.transform.position = new Vector3(0, 0, -10);
+        var canvasObject = new GameObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 5f;
+        var left = new GameObject("left").AddComponent<Image>();
+        left.rectTransform.SetParent(canvasObject.transform, false);
+        left.rectTransform.anchorMin = Vector2.zero;
+        left.rectTransform.anchorMax = new Vector2(0.5f, 1f);
+        left.rectTransform.sizeDelta = Vector2.zero;
+        left.color = Color.red;
+        var swap = new RoundTripPass("swap", RenderPassEvent.AfterRenderingTransparents, new Material(ShaderLibrary.LoadText(RedToGreenShader, "swap.shader")));
+        RenderPipeline.beginCameraRendering += (_, c) => c.GetRenderData().scriptableRenderer.EnqueuePass(swap);
+
+        host.Step(2);
+
+        // The red half of the canvas went through the pass (now green); the clear blue half is kept.
+        var pixels = Read(target);
+        Assert.Equal(new Color32(0, 255, 0, 255), pixels[8 * Size + 3]);
+        Assert.Equal(new Color32(0, 0, 255, 255), pixels[8 * Size + 12]);
     }
 }

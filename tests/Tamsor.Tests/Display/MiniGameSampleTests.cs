@@ -107,7 +107,12 @@ public sealed class MiniGameSampleTests : TrainerFixture
         Assert.Equal(1, VRUITrain.sceneSign);
         Assert.Equal(new Vector2(0.75f, 0.75f), trainer._setting!._blurPosition);
         Assert.Same(RedBlueUITrain.CameraTarget, GameObject.Find("Canvas/MiniGameProjection")!.GetComponent<RawImage>()!.texture);
-        Assert.Contains(Device.LastFrame, c => c.Kind == RecordedCommandKind.Blit && c.ShaderName == "LocalBlurFinal" && c.Target == "MiniGameL");
+        // The game canvas is part of the camera picture, so the blur reaches the grating and the player.
+        var frame = Device.LastFrame.ToList();
+        var grating = frame.FindIndex(c => c.Kind == RecordedCommandKind.DrawQuads && c.Target == "MiniGameL" && c.ShaderName == "Test/Raster_ShowCheckerBox");
+        var player = frame.FindIndex(c => c.Kind == RecordedCommandKind.DrawQuads && c.Target == "MiniGameL" && c.ShaderName == "UI/Default");
+        var blur = frame.FindIndex(c => c.Kind == RecordedCommandKind.Blit && c.ShaderName == "LocalBlurFinal" && c.Target == "MiniGameL");
+        Assert.True(grating >= 0 && grating < player && player < blur, $"grating {grating}, player {player}, blur {blur}");
         Assert.Equal("MiniGameL", VRUITrain.leftEyeDisplay2!.name);
 
         Tap(KeyCode.E);
