@@ -153,6 +153,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         glBindVertexArray(0);
     }
 
+    private bool _blitting;
+
     public void DrawQuads(ReadOnlySpan<DrawVertex> vertices, Texture? texture, Material? material, int pass, in Matrix4x4 transform)
     {
         var shader = material?.shader ?? UiShader;
@@ -167,6 +169,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
         var program = _programs.For(shader, pass);
         GlState.Apply(shader.Passes[pass], cull: false);
+        if (_blitting)
+        {
+            glDisable(GL_DEPTH_TEST);
+            glDepthMask(0);
+        }
         glUseProgram(program.Id);
         var identity = Matrix4x4.identity;
         _uniforms.Apply(program, material, shader, texture, identity, identity, transform);
@@ -176,7 +183,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
     {
         Bind(destination);
-        DrawQuads(FullScreen, source ?? Texture2D.blackTexture, material ?? CopyMaterial, material is null ? 0 : pass, Matrix4x4.identity);
+        // A full-screen blit covers every pixel: a depth buffer the target happens to have (and
+        // that nothing cleared) must not reject any of them.
+        _blitting = true;
+        try
+        {
+            DrawQuads(FullScreen, source ?? Texture2D.blackTexture, material ?? CopyMaterial, material is null ? 0 : pass, Matrix4x4.identity);
+        }
+        finally
+        {
+            _blitting = false;
+        }
     }
 
     private void Bind(RenderTexture? target)

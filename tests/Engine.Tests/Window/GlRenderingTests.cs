@@ -184,6 +184,26 @@ public sealed class GlRenderingTests
     }
 
     [Fact]
+    public void A_blit_into_a_target_with_an_uncleared_depth_buffer_writes_every_pixel()
+    {
+        using var host = Host();
+        var shader = ShaderLibrary.LoadText("""
+            @shader Test/PlainRed
+            @pass Red
+            @fragment
+            #version 330
+            out vec4 finalColor;
+            void main() { finalColor = vec4(1.0, 0.0, 0.0, 1.0); }
+            """, "plainred.shader")!;
+        var target = RenderTexture.GetTemporary(Size, Size, 24);
+
+        Graphics.Blit(Texture2D.whiteTexture, target, new Material(shader), 0);
+
+        Assert.All(Read(target), p => Assert.Equal(new Color32(255, 0, 0, 255), p));
+        RenderTexture.ReleaseTemporary(target);
+    }
+
+    [Fact]
     public void A_shader_that_does_not_compile_logs_its_glsl_error_with_its_name_and_draws_magenta()
     {
         using var host = Host();
