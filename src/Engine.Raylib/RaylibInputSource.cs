@@ -20,6 +20,10 @@ public sealed class RaylibInputSource : IInputSource
         (MouseButton.Extra, KeyCode.Mouse4),
     };
 
+    private static readonly Dictionary<MouseButton, KeyCode> ByButton = Buttons.ToDictionary(b => b.Native, b => b.Key);
+
+    private bool _warned;
+
     public void Poll(InputFrame frame)
     {
         foreach (var (native, key) in Keys)
@@ -44,23 +48,66 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
         ReadTyped(frame.Typed);
-        foreach (var (native, key) in Buttons)
-        {
-            if (RL.IsMouseButtonPressed(native))
-            {
-                frame.Press(key);
-            }
-            if (RL.IsMouseButtonReleased(native))
-            {
-                frame.Release(key);
-            }
-            frame.SetHeld(key, RL.IsMouseButtonDown(native));
-        }
+        ReadButtons(frame);
         var mouse = RL.GetMousePosition();
         frame.MousePosition = new Vector2(mouse.X, Screen.height - mouse.Y);
         frame.MousePresent = RL.IsCursorOnScreen();
         var wheel = RL.GetMouseWheelMoveV();
         frame.Scroll = new Vector2(wheel.X, wheel.Y);
+    }
+
+    /// <summary>
+    /// Button edges come from the window's own events where they can be had, so that a press and
+    /// release between two frames is still a click; raylib's states alone lose it.
+    /// </summary>
+    private void ReadButtons(InputFrame frame)
+    {
+        if (GlfwMouseButtonQueue.Attach())
+        {
+            foreach (var (button, pressed) in GlfwMouseButtonQueue.Events)
+            {
+                if (ByButton.TryGetValue((MouseButton)button, out var key))
+                {
+                    if (pressed)
+                    {
+                        frame.Press(key);
+                    }
+                    else
+                    {
+                        frame.Release(key);
+                    }
+                }
+            }
+            GlfwMouseButtonQueue.Clear();
+        }
+        else
+        {
+            WarnOnceWithoutEvents();
+            foreach (var (native, key) in Buttons)
+            {
+                if (RL.IsMouseButtonPressed(native))
+                {
+                    frame.Press(key);
+                }
+                if (RL.IsMouseButtonReleased(native))
+                {
+                    frame.Release(key);
+                }
+            }
+        }
+        foreach (var (native, key) in Buttons)
+        {
+            frame.SetHeld(key, RL.IsMouseButtonDown(native));
+        }
+    }
+
+    private void WarnOnceWithoutEvents()
+    {
+        if (!_warned && RaylibSymbols.Problem is { } problem)
+        {
+            _warned = true;
+            Debug.LogWarning("Mouse buttons are read as states only (" + problem + "); a click shorter than a frame may be missed.");
+        }
     }
 
     private static void ReadTyped(StringBuilder typed)

@@ -38,6 +38,31 @@ public class GateTests
         Assert.Equal(2, rig.VersionChecks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClickingAgreeOnScreenGoesOnAlsoWhenPressAndReleaseShareAFrame(bool oneFrame)
+    {
+        using var rig = new GateRig(agreed: false);
+        rig.Serve(rig.Pack.EmptyPack("remote"), "1.0.0.0");
+        rig.Start();
+        rig.Host.Step(3);
+
+        // The middle of "Agree" on the 1280x720 screen (790, 480 from the top left).
+        if (oneFrame)
+        {
+            rig.Host.Input.MoveMouse(790, 240).Tap(KeyCode.Mouse0);
+        }
+        else
+        {
+            rig.Host.Input.Click(790, 240);
+        }
+        rig.Host.Step(3);
+        Assert.Equal(1, PlayerPrefs.GetInt("isAgreePermission"));
+        Assert.Contains("hotUpdate   IsNetworkReachability。。。", rig.Log.All);
+        Assert.True(rig.StepUntil(() => rig.Running == GateRig.LocalStart));
+    }
+
     [Fact]
     public void DecliningTheAgreementQuits()
     {
