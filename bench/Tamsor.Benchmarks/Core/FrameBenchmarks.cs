@@ -13,6 +13,10 @@ public class FrameBenchmarks
     [Params(1_000, 10_000)]
     public int Behaviours { get; set; }
 
+    /// <summary>Each behaviour also runs a routine that yields every frame and a repeating timer.</summary>
+    [Params(false, true)]
+    public bool WithRoutines { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -20,7 +24,12 @@ public class FrameBenchmarks
         _host = new HeadlessHost(1.0 / 60.0);
         for (var i = 0; i < Behaviours; i++)
         {
-            new GameObject("b" + i).AddComponent<Spinner>();
+            var spinner = new GameObject("b" + i).AddComponent<Spinner>();
+            if (WithRoutines)
+            {
+                spinner.StartCoroutine(spinner.Loop());
+                spinner.InvokeRepeating(nameof(Spinner.Tick), 0f, 0.001f);
+            }
         }
         // Settle Start and the first frames so the measured frames are steady state.
         _host.Step(5);
@@ -37,5 +46,16 @@ public class FrameBenchmarks
         private float _angle;
 
         public override void Update() => _angle += Time.deltaTime;
+
+        public void Tick() => _angle -= 1f;
+
+        public System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                _angle += 0.5f;
+                yield return null;
+            }
+        }
     }
 }

@@ -2,10 +2,15 @@ using System.Collections;
 
 namespace Engine.Hosting;
 
-/// <summary>Runs routines: each resumes at the point of the frame its last yielded value asks for.</summary>
+/// <summary>
+/// Runs routines: each resumes at the point of the frame its last yielded value asks for.
+/// Stopped routines are only marked while a pass runs and dropped afterwards, so a pass walks the
+/// list by index without copying it.
+/// </summary>
 internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new();
+    private int _passes;
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine, string? methodName)
     {
@@ -26,36 +31,38 @@ internal sealed class CoroutineScheduler
 
     public void Stop(MonoBehaviour owner, IEnumerator routine)
     {
-        foreach (var co in _running.ToArray())
+        foreach (var co in _running)
         {
             if (ReferenceEquals(co.Owner, owner) && co.Stack.Contains(routine))
             {
-                Finish(co);
+                co.Finished = true;
             }
         }
+        Compact();
     }
 
     public void Stop(MonoBehaviour owner, string methodName)
     {
-        foreach (var co in _running.ToArray())
+        foreach (var co in _running)
         {
             if (ReferenceEquals(co.Owner, owner) && co.MethodName == methodName)
             {
-                Finish(co);
+                co.Finished = true;
             }
         }
+        Compact();
     }
 
     public void StopAll(MonoBehaviour owner)
     {
-        for (var i = _running.Count - 1; i >= 0; i--)
+        foreach (var co in _running)
         {
-            if (ReferenceEquals(_running[i].Owner, owner))
+            if (ReferenceEquals(co.Owner, owner))
             {
-                _running[i].Finished = true;
-                _running.RemoveAt(i);
+                co.Finished = true;
             }
         }
+        Compact();
     }
 
     /// <summary>Resumes routines waiting on a fixed step.</summary>
@@ -73,21 +80,36 @@ internal sealed class CoroutineScheduler
         {
             return;
         }
-        foreach (var co in _running.ToArray())
+        _passes++;
+        try
         {
-            if (co.Finished || !phase(co.Waiting))
+            // Routines started during the pass wait for the next one.
+            for (int i = 0, n = _running.Count; i < n; i++)
             {
-                continue;
+                Step(_running[i], phase);
             }
-            if (!Object.IsAlive(co.Owner) || !co.Owner.gameObject.activeInHierarchy)
-            {
-                Finish(co);
-                continue;
-            }
-            if (IsReady(co))
-            {
-                Advance(co);
-            }
+        }
+        finally
+        {
+            _passes--;
+            Compact();
+        }
+    }
+
+    private void Step(Coroutine co, Func<object?, bool> phase)
+    {
+        if (co.Finished || !phase(co.Waiting))
+        {
+            return;
+        }
+        if (!Object.IsAlive(co.Owner) || !co.Owner.gameObject.activeInHierarchy)
+        {
+            Finish(co);
+            return;
+        }
+        if (IsReady(co))
+        {
+            Advance(co);
         }
     }
 
@@ -162,6 +184,15 @@ internal sealed class CoroutineScheduler
     private void Finish(Coroutine co)
     {
         co.Finished = true;
-        _running.Remove(co);
+        Compact();
+    }
+
+    /// <summary>Drops finished routines, unless a pass is walking the list.</summary>
+    private void Compact()
+    {
+        if (_passes == 0)
+        {
+            _running.RemoveAll(static c => c.Finished);
+        }
     }
 }

@@ -18,6 +18,7 @@ internal sealed class InvokeScheduler
     private const double TimeTolerance = 1e-5;
 
     private readonly List<Entry> _entries = new();
+    private bool _running;
 
     public void Schedule(MonoBehaviour owner, string methodName, float time, float repeatRate)
     {
@@ -46,7 +47,7 @@ internal sealed class InvokeScheduler
                 e.Cancelled = true;
             }
         }
-        _entries.RemoveAll(e => e.Cancelled);
+        Compact();
     }
 
     public bool IsInvoking(MonoBehaviour owner, string? methodName) =>
@@ -60,39 +61,62 @@ internal sealed class InvokeScheduler
         }
         // A small tolerance keeps float step sizes from slipping a call to the next frame.
         var now = Time.timeAsDouble + TimeTolerance;
-        foreach (var e in _entries.ToArray())
+        _running = true;
+        try
         {
-            if (e.Cancelled || e.Due > now)
+            // Calls scheduled during the pass wait for the next one.
+            for (int i = 0, n = _entries.Count; i < n; i++)
             {
-                continue;
-            }
-            if (!Object.IsAlive(e.Owner))
-            {
-                e.Cancelled = true;
-                continue;
-            }
-            if (e.Rate > 0f)
-            {
-                // Keep the cadence; a long frame fires once and skips the missed beats.
-                do
-                {
-                    e.Due += e.Rate;
-                }
-                while (e.Due <= now);
-            }
-            else
-            {
-                e.Cancelled = true;
-            }
-            try
-            {
-                e.Method.Invoke(e.Owner, null);
-            }
-            catch (TargetInvocationException ex)
-            {
-                Debug.LogException(ex.InnerException ?? ex);
+                Fire(_entries[i], now);
             }
         }
-        _entries.RemoveAll(e => e.Cancelled);
+        finally
+        {
+            _running = false;
+            Compact();
+        }
+    }
+
+    private static void Fire(Entry e, double now)
+    {
+        if (e.Cancelled || e.Due > now)
+        {
+            return;
+        }
+        if (!Object.IsAlive(e.Owner))
+        {
+            e.Cancelled = true;
+            return;
+        }
+        if (e.Rate > 0f)
+        {
+            // Keep the cadence; a long frame fires once and skips the missed beats.
+            do
+            {
+                e.Due += e.Rate;
+            }
+            while (e.Due <= now);
+        }
+        else
+        {
+            e.Cancelled = true;
+        }
+        try
+        {
+            e.Method.Invoke(e.Owner, null);
+        }
+        catch (TargetInvocationException ex)
+        {
+            Debug.LogException(ex.InnerException ?? ex);
+        }
+    }
+
+    /// <summary>Drops cancelled and spent calls, unless a pass is walking the list.</summary>
+    private void Compact()
+    {
+        if (!_running)
+        {
+            _entries.RemoveAll(static e => e.Cancelled);
+        }
     }
 }
