@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Serialization;
 
 namespace Engine;
 
@@ -12,13 +13,6 @@ namespace Engine;
 public static class Settings
 {
     public const string FileName = "tamsor.settings.json";
-
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        // The file is edited by hand.
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     private static readonly object Gate = new();
     private static JsonObject _root = new();
@@ -101,7 +95,7 @@ public static class Settings
         }
         try
         {
-            if (JsonNode.Parse(text, documentOptions: ReadOptions) is JsonObject root)
+            if (JsonNode.Parse(text, documentOptions: LenientJson.DocumentOptions) is JsonObject root)
             {
                 return root;
             }

@@ -62,7 +62,7 @@ internal sealed class BundleCache
             }
         }
         var bytes = File.ReadAllBytes(path);
-        if (ContentCatalog.Sha256Hex(bytes) != options.Hash)
+        if (ContentHash.Sha256Hex(bytes) != options.Hash)
         {
             if (path.StartsWith(CacheDir, StringComparison.Ordinal))
             {
@@ -94,7 +94,7 @@ internal sealed class BundleCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             var bytes = await ContentHttp.GetBytesAsync(url).ConfigureAwait(false);
-            if (ContentCatalog.Sha256Hex(bytes) != options.Hash)
+            if (ContentHash.Sha256Hex(bytes) != options.Hash)
             {
                 throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused.");
             }
@@ -120,6 +120,6 @@ internal sealed class BundleCache
     private static string HashOf(string path)
     {
         using var s = File.OpenRead(path);
-        return ContentCatalog.Sha256Hex(s);
+        return ContentHash.Sha256Hex(s);
     }
 }

@@ -75,7 +75,7 @@ internal sealed class CatalogManager
         }
         var expected = Encoding.UTF8.GetString(await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + HashFile).ConfigureAwait(false)).Trim().ToLowerInvariant();
         var bytes = await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + CatalogFile).ConfigureAwait(false);
-        if (ContentCatalog.Sha256Hex(bytes) != expected)
+        if (ContentHash.Sha256Hex(bytes) != expected)
         {
             throw new ContentException("The remote catalog does not match its hash and was refused.");
         }

@@ -34,7 +34,7 @@ public static class ContentBuilder
             {
                 Name = name,
                 Size = bytes.LongLength,
-                Sha256 = ContentCatalog.Sha256Hex(bytes),
+                Sha256 = ContentHash.Sha256Hex(bytes),
                 Location = remote ? "remote" : "local",
             });
             foreach (var e in group)
@@ -44,7 +44,7 @@ public static class ContentBuilder
         }
         var json = JsonSerializer.SerializeToUtf8Bytes(built, WriteOptions);
         File.WriteAllBytes(Path.Combine(outDir, CatalogManager.CatalogFile), json);
-        File.WriteAllText(Path.Combine(outDir, CatalogManager.HashFile), ContentCatalog.Sha256Hex(json));
+        File.WriteAllText(Path.Combine(outDir, CatalogManager.HashFile), ContentHash.Sha256Hex(json));
         return built;
     }
 

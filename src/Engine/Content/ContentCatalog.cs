@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text.Json;
+using Engine.Serialization;
 
 namespace Engine.Content;
 
@@ -54,7 +54,7 @@ internal sealed class ContentCatalog : IResourceLocator
         CatalogData? data;
         try
         {
-            data = JsonSerializer.Deserialize<CatalogData>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            data = JsonSerializer.Deserialize<CatalogData>(json, LenientJson.SerializerOptions);
         }
         catch (JsonException e)
         {
@@ -90,12 +90,8 @@ internal sealed class ContentCatalog : IResourceLocator
                 throw new ContentException($"The catalog {source}: the bundle '{b.Name}' has no SHA-256.");
             }
         }
-        return new ContentCatalog(data, root, Sha256Hex(json), locatorId);
+        return new ContentCatalog(data, root, ContentHash.Sha256Hex(json), locatorId);
     }
-
-    public static string Sha256Hex(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
-
-    public static string Sha256Hex(Stream stream) => Convert.ToHexString(SHA256.HashData(stream)).ToLowerInvariant();
 
     public CatalogBundle? Bundle(string name) => _bundles.GetValueOrDefault(name);
 

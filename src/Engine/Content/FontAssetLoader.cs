@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Engine.Content;
 
 /// <summary>
@@ -12,7 +10,7 @@ internal sealed class FontAssetLoader : IAssetLoader
     {
         var folder = Path.Combine(Application.temporaryCachePath, "Fonts");
         Directory.CreateDirectory(folder);
-        var hash = Convert.ToHexString(SHA256.HashData(source.Bytes)).ToLowerInvariant();
+        var hash = ContentHash.Sha256Hex(source.Bytes);
         var path = Path.Combine(folder, hash + Path.GetExtension(source.File).ToLowerInvariant());
         if (!File.Exists(path))
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Serialization;
 
 namespace Engine.Content;
 
@@ -33,7 +34,7 @@ internal sealed class MaterialFile
     {
         try
         {
-            return JsonSerializer.Deserialize<MaterialFile>(bytes, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+            return JsonSerializer.Deserialize<MaterialFile>(bytes, LenientJson.SerializerOptions)
                 ?? throw new ContentException($"The material '{key}' is empty.");
         }
         catch (JsonException e)

@@ -11,6 +11,19 @@ internal static class LenientJson
 {
     private const int MaxDepth = 512;
 
+    // Hand-edited files (settings, catalogs, materials) all read with the same leniency.
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static readonly JsonSerializerOptions SerializerOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     /// <param name="Open">The objects and arrays still open at the fault, outermost first (empty without a fault).</param>
     public sealed record Result(JsonNode? Root, JsonFault? Fault, IReadOnlyList<string> DuplicateKeys, IReadOnlyList<JsonNode> Open);
 
@@ -26,8 +39,8 @@ internal static class LenientJson
         }
         var options = new JsonReaderOptions
         {
-            AllowTrailingCommas = true,
-            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = DocumentOptions.AllowTrailingCommas,
+            CommentHandling = DocumentOptions.CommentHandling,
             MaxDepth = MaxDepth,
         };
         var reader = new Utf8JsonReader(utf8, options);
