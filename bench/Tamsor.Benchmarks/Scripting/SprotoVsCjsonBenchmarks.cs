@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Engine.Scripting.Interop;
 using Engine.Scripting.Modules;
 using KeraLua;
 
@@ -44,7 +45,8 @@ public class SprotoVsCjsonBenchmarks
     [GlobalSetup]
     public void GlobalSetup()
     {
-        LuaRuntimeLoader.MakeGlobal();
+        // Loading the engine's Lua core gives it global scope, so Debian's Lua C modules bind to it.
+        _ = LuaLibrary.Handle;
         lua = new Lua();
         lua.GetGlobal("package");
         lua.GetField(-1, "preload");

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Scripting.Interop;
 
 namespace Engine.Scripting.Modules;
 
@@ -14,19 +15,19 @@ namespace Engine.Scripting.Modules;
 /// </summary>
 internal static unsafe class LuaNative
 {
-    public const int TNone = -1;
-    public const int TNil = 0;
-    public const int TBoolean = 1;
-    public const int TLightUserData = 2;
-    public const int TNumber = 3;
-    public const int TString = 4;
-    public const int TTable = 5;
-    public const int TFunction = 6;
-    public const int TUserData = 7;
-    public const int TThread = 8;
+    public const int TNone = LuaApi.LUA_TNONE;
+    public const int TNil = LuaApi.LUA_TNIL;
+    public const int TBoolean = LuaApi.LUA_TBOOLEAN;
+    public const int TLightUserData = LuaApi.LUA_TLIGHTUSERDATA;
+    public const int TNumber = LuaApi.LUA_TNUMBER;
+    public const int TString = LuaApi.LUA_TSTRING;
+    public const int TTable = LuaApi.LUA_TTABLE;
+    public const int TFunction = LuaApi.LUA_TFUNCTION;
+    public const int TUserData = LuaApi.LUA_TUSERDATA;
+    public const int TThread = LuaApi.LUA_TTHREAD;
 
-    public const int MultRet = -1;
-    public const int RegistryIndex = -1000000 - 1000;
+    public const int MultRet = LuaApi.LUA_MULTRET;
+    public const int RegistryIndex = LuaApi.LUA_REGISTRYINDEX;
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
@@ -81,8 +82,7 @@ internal static unsafe class LuaNative
 
     static LuaNative()
     {
-        nint lib = NativeLibrary.Load("lua54", typeof(KeraLua.Lua).Assembly, null);
-        nint F(string name) => NativeLibrary.GetExport(lib, name);
+        static nint F(string name) => LuaLibrary.Export(name);
 
         GetTop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)F("lua_gettop");
         SetTop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)F("lua_settop");
