@@ -10,6 +10,9 @@ internal static class RenderLoop
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
 
+    // Handed to the frame hooks; kept while the camera order stays the same, so a steady frame allocates none.
+    private static Camera[] _ordered = Array.Empty<Camera>();
+
     public static void RenderFrame()
     {
         var device = Graphics.Device;
@@ -27,8 +30,7 @@ internal static class RenderLoop
                 Cameras.Add(c);
             }
         }
-        // A stable sort: equal depths keep the order the cameras were enabled in.
-        var ordered = Cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.depth).ThenBy(t => t.i).Select(t => t.c).ToArray();
+        var ordered = OrderByDepth();
         RenderPipeline.RaiseBeginFrame(ordered);
         foreach (var camera in ordered)
         {
@@ -51,6 +53,42 @@ internal static class RenderLoop
         RenderPipeline.RaiseEndFrame(ordered);
         device.SetRenderTarget(null);
         RenderTexture.active = null;
+    }
+
+    /// <summary>A stable insertion sort (equal depths keep the order the cameras were enabled in); few cameras.</summary>
+    private static Camera[] OrderByDepth()
+    {
+        for (var i = 1; i < Cameras.Count; i++)
+        {
+            var c = Cameras[i];
+            var j = i - 1;
+            for (; j >= 0 && Cameras[j].depth.CompareTo(c.depth) > 0; j--)
+            {
+                Cameras[j + 1] = Cameras[j];
+            }
+            Cameras[j + 1] = c;
+        }
+        if (!SameOrder(_ordered))
+        {
+            _ordered = Cameras.Count == 0 ? Array.Empty<Camera>() : Cameras.ToArray();
+        }
+        return _ordered;
+    }
+
+    private static bool SameOrder(Camera[] previous)
+    {
+        if (previous.Length != Cameras.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < previous.Length; i++)
+        {
+            if (!ReferenceEquals(previous[i], Cameras[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Renders one camera outside the frame's order (<see cref="Camera.Render"/>).</summary>
@@ -108,7 +146,8 @@ internal static class RenderLoop
             },
         };
         data.postProcessingEnabled = data.cameraData.postProcessEnabled;
-        foreach (var feature in renderer.rendererFeatures.ToArray())
+        // A copy, as features may add or remove features while adding passes.
+        foreach (var feature in renderer.rendererFeatures.Count == 0 ? Array.Empty<ScriptableRendererFeature>() : renderer.rendererFeatures.ToArray())
         {
             if (!Object.IsAlive(feature))
             {
@@ -257,7 +296,7 @@ internal static class RenderLoop
     private static void DrawOverlays(IGraphicsDevice device, Display display, bool composeDisplays)
     {
         var overlays = RenderPipeline.OverlaysOf(display.Index);
-        if (!overlays.Any())
+        if (overlays.Count == 0)
         {
             return;
         }

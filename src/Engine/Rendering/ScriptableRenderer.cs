@@ -36,6 +36,19 @@ public class ScriptableRenderer
     internal void ClearQueue() => _queue.Clear();
 
     /// <summary>The enqueued passes ordered by event; equal events keep their enqueue order.</summary>
-    internal List<ScriptableRenderPass> OrderedPasses() => _queue.Select((p, i) => (p, i))
-        .OrderBy(t => (int)t.p.renderPassEvent).ThenBy(t => t.i).Select(t => t.p).ToList();
+    internal List<ScriptableRenderPass> OrderedPasses()
+    {
+        var list = new List<ScriptableRenderPass>(_queue.Count);
+        foreach (var p in _queue)
+        {
+            var e = (int)p.renderPassEvent;
+            var j = list.Count;
+            while (j > 0 && (int)list[j - 1].renderPassEvent > e)
+            {
+                j--;
+            }
+            list.Insert(j, p);
+        }
+        return list;
+    }
 }
