@@ -55,22 +55,13 @@ internal static class RenderLoop
         RenderTexture.active = null;
     }
 
-    /// <summary>A stable insertion sort (equal depths keep the order the cameras were enabled in); few cameras.</summary>
+    /// <summary>Cameras by depth; equal depths keep the order the cameras were enabled in.</summary>
     private static Camera[] OrderByDepth()
     {
-        for (var i = 1; i < Cameras.Count; i++)
-        {
-            var c = Cameras[i];
-            var j = i - 1;
-            for (; j >= 0 && Cameras[j].depth.CompareTo(c.depth) > 0; j--)
-            {
-                Cameras[j + 1] = Cameras[j];
-            }
-            Cameras[j + 1] = c;
-        }
+        StableSort.Sort(Cameras, static (a, b) => a.depth.CompareTo(b.depth));
         if (!SameOrder(_ordered))
         {
-            _ordered = Cameras.Count == 0 ? Array.Empty<Camera>() : Cameras.ToArray();
+            _ordered = Cameras.ToArray();
         }
         return _ordered;
     }
@@ -146,8 +137,7 @@ internal static class RenderLoop
             },
         };
         data.postProcessingEnabled = data.cameraData.postProcessEnabled;
-        // A copy, as features may add or remove features while adding passes.
-        foreach (var feature in renderer.rendererFeatures.Count == 0 ? Array.Empty<ScriptableRendererFeature>() : renderer.rendererFeatures.ToArray())
+        foreach (var feature in renderer.rendererFeatures.ToArray())
         {
             if (!Object.IsAlive(feature))
             {

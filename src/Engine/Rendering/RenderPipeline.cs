@@ -52,18 +52,12 @@ public static class RenderPipeline
         var list = new List<IDisplayOverlay>();
         foreach (var o in Overlays)
         {
-            if (o.OverlayDisplay != display)
+            if (o.OverlayDisplay == display)
             {
-                continue;
+                list.Add(o);
             }
-            var order = o.OverlayOrder;
-            var j = list.Count;
-            while (j > 0 && list[j - 1].OverlayOrder > order)
-            {
-                j--;
-            }
-            list.Insert(j, o);
         }
+        StableSort.Sort(list, static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
         return list;
     }
 

@@ -38,17 +38,8 @@ public class ScriptableRenderer
     /// <summary>The enqueued passes ordered by event; equal events keep their enqueue order.</summary>
     internal List<ScriptableRenderPass> OrderedPasses()
     {
-        var list = new List<ScriptableRenderPass>(_queue.Count);
-        foreach (var p in _queue)
-        {
-            var e = (int)p.renderPassEvent;
-            var j = list.Count;
-            while (j > 0 && (int)list[j - 1].renderPassEvent > e)
-            {
-                j--;
-            }
-            list.Insert(j, p);
-        }
+        var list = new List<ScriptableRenderPass>(_queue);
+        StableSort.Sort(list, static (a, b) => ((int)a.renderPassEvent).CompareTo((int)b.renderPassEvent));
         return list;
     }
 }
