@@ -88,6 +88,11 @@ internal sealed class CanvasDrawer
 
     private static float GroupAlpha(GameObject go, float alpha)
     {
+        // Most objects have no group: asking for one first spares the array for every object every frame.
+        if (go.GetComponent<CanvasGroup>() is null)
+        {
+            return alpha;
+        }
         foreach (var g in go.GetComponents<CanvasGroup>())
         {
             if (g.isActiveAndEnabled)
