@@ -131,7 +131,7 @@ public class EventSystem : UIBehaviour
         {
             return;
         }
-        if (_modules.Count == 0 || _modules.Any(m => !Object.IsAlive(m)))
+        if (_modules.Count == 0 || !_modules.TrueForAll(static m => Object.IsAlive(m)))
         {
             UpdateModules();
         }

@@ -12,9 +12,22 @@ public static class DisplayDebugView
     public static bool enabled { get; set; }
 
     /// <summary>True when the window shows the side-by-side view this frame.</summary>
-    public static bool IsShowing => enabled && Display.displays.Skip(1).Any(d => d.active);
+    public static bool IsShowing => enabled && AnyExtraActive();
 
     public static void Toggle() => enabled = !enabled;
+
+    private static bool AnyExtraActive()
+    {
+        var displays = Display.displays;
+        for (var i = 1; i < displays.Length; i++)
+        {
+            if (displays[i].active)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Draws each active display's picture into its column of the window, keeping its aspect.</summary>
     internal static void Compose(IGraphicsDevice device)

@@ -10,6 +10,9 @@ internal static class RenderLoop
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
 
+    // Handed to the frame hooks; kept while the camera order stays the same, so a steady frame allocates none.
+    private static Camera[] _ordered = Array.Empty<Camera>();
+
     public static void RenderFrame()
     {
         var device = Graphics.Device;
@@ -27,8 +30,7 @@ internal static class RenderLoop
                 Cameras.Add(c);
             }
         }
-        // A stable sort: equal depths keep the order the cameras were enabled in.
-        var ordered = Cameras.Select((c, i) => (c, i)).OrderBy(t => t.c.depth).ThenBy(t => t.i).Select(t => t.c).ToArray();
+        var ordered = OrderByDepth();
         RenderPipeline.RaiseBeginFrame(ordered);
         foreach (var camera in ordered)
         {
@@ -51,6 +53,33 @@ internal static class RenderLoop
         RenderPipeline.RaiseEndFrame(ordered);
         device.SetRenderTarget(null);
         RenderTexture.active = null;
+    }
+
+    /// <summary>Cameras by depth; equal depths keep the order the cameras were enabled in.</summary>
+    private static Camera[] OrderByDepth()
+    {
+        StableSort.Sort(Cameras, static (a, b) => a.depth.CompareTo(b.depth));
+        if (!SameOrder(_ordered))
+        {
+            _ordered = Cameras.ToArray();
+        }
+        return _ordered;
+    }
+
+    private static bool SameOrder(Camera[] previous)
+    {
+        if (previous.Length != Cameras.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < previous.Length; i++)
+        {
+            if (!ReferenceEquals(previous[i], Cameras[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Renders one camera outside the frame's order (<see cref="Camera.Render"/>).</summary>
@@ -257,7 +286,7 @@ internal static class RenderLoop
     private static void DrawOverlays(IGraphicsDevice device, Display display, bool composeDisplays)
     {
         var overlays = RenderPipeline.OverlaysOf(display.Index);
-        if (!overlays.Any())
+        if (overlays.Count == 0)
         {
             return;
         }

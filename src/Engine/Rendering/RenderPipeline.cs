@@ -46,8 +46,20 @@ public static class RenderPipeline
 
     public static void RemoveOverlay(IDisplayOverlay overlay) => Overlays.Remove(overlay);
 
-    internal static IEnumerable<IDisplayOverlay> OverlaysOf(int display) =>
-        Overlays.Where(o => o.OverlayDisplay == display).Select((o, i) => (o, i)).OrderBy(t => t.o.OverlayOrder).ThenBy(t => t.i).Select(t => t.o).ToList();
+    /// <summary>A display's overlays by order, equal orders as added; a copy, so overlays may come and go while drawing.</summary>
+    internal static List<IDisplayOverlay> OverlaysOf(int display)
+    {
+        var list = new List<IDisplayOverlay>();
+        foreach (var o in Overlays)
+        {
+            if (o.OverlayDisplay == display)
+            {
+                list.Add(o);
+            }
+        }
+        StableSort.Sort(list, static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        return list;
+    }
 
     internal static void RaiseBeginCamera(Camera camera) => Raise(beginCameraRendering, camera);
 

@@ -36,6 +36,10 @@ public class ScriptableRenderer
     internal void ClearQueue() => _queue.Clear();
 
     /// <summary>The enqueued passes ordered by event; equal events keep their enqueue order.</summary>
-    internal List<ScriptableRenderPass> OrderedPasses() => _queue.Select((p, i) => (p, i))
-        .OrderBy(t => (int)t.p.renderPassEvent).ThenBy(t => t.i).Select(t => t.p).ToList();
+    internal List<ScriptableRenderPass> OrderedPasses()
+    {
+        var list = new List<ScriptableRenderPass>(_queue);
+        StableSort.Sort(list, static (a, b) => ((int)a.renderPassEvent).CompareTo((int)b.renderPassEvent));
+        return list;
+    }
 }

@@ -13,14 +13,13 @@ internal static class CameraCanvases
 
     public static void Draw(Camera camera)
     {
-        var canvases = CanvasUpdate.RootCanvases()
-            .Where(c => Sees(camera, c))
-            .Select((c, i) => (c, i))
-            .OrderBy(p => p.c.renderMode == RenderMode.WorldSpace ? 1 : 0)
-            .ThenBy(p => p.c.sortingOrder)
-            .ThenBy(p => p.i)
-            .Select(p => p.c)
-            .ToList();
+        var canvases = CanvasUpdate.RootCanvases();
+        canvases.RemoveAll(c => !Sees(camera, c));
+        StableSort.Sort(canvases, static (a, b) =>
+        {
+            var c = (a.renderMode == RenderMode.WorldSpace ? 1 : 0).CompareTo(b.renderMode == RenderMode.WorldSpace ? 1 : 0);
+            return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+        });
         if (canvases.Count == 0)
         {
             return;

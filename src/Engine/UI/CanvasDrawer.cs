@@ -34,11 +34,15 @@ internal sealed class CanvasDrawer
         _nested.Clear();
         DrawTree(canvas.transform, null, 1f, isRoot: true);
         Flush();
-        var nested = _nested.OrderBy(n => n.Order).Select(n => n.Canvas).ToList();
-        foreach (var n in nested)
+        if (_nested.Count > 0)
         {
-            DrawTree(n.transform, ClipAbove(n.transform), AlphaAbove(n.transform), isRoot: true);
-            Flush();
+            // A copy: drawing a nested canvas may come upon further nested canvases.
+            var nested = _nested.OrderBy(n => n.Order).Select(n => n.Canvas).ToList();
+            foreach (var n in nested)
+            {
+                DrawTree(n.transform, ClipAbove(n.transform), AlphaAbove(n.transform), isRoot: true);
+                Flush();
+            }
         }
         _device.SetScissor(null);
     }
@@ -84,6 +88,11 @@ internal sealed class CanvasDrawer
 
     private static float GroupAlpha(GameObject go, float alpha)
     {
+        // Most objects have no group: asking for one first spares the array for every object every frame.
+        if (go.GetComponent<CanvasGroup>() is null)
+        {
+            return alpha;
+        }
         foreach (var g in go.GetComponents<CanvasGroup>())
         {
             if (g.isActiveAndEnabled)

@@ -16,13 +16,9 @@ internal sealed class CanvasOverlay : IDisplayOverlay
     public void DrawOverlay(DisplayOverlayContext context)
     {
         var order = 0;
-        var canvases = CanvasUpdate.RootCanvases()
-            .Where(c => c.targetDisplay == OverlayDisplay && IsOverlay(c))
-            .Select((c, i) => (c, i))
-            .OrderBy(p => p.c.sortingOrder)
-            .ThenBy(p => p.i)
-            .Select(p => p.c)
-            .ToList();
+        var canvases = CanvasUpdate.RootCanvases();
+        canvases.RemoveAll(c => c.targetDisplay != OverlayDisplay || !IsOverlay(c));
+        StableSort.Sort(canvases, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var canvas in canvases)
         {
             canvas.renderOrder = order++;

@@ -62,11 +62,16 @@ public static class LayoutRebuilder
         {
             Calculate(t.GetChild(i), step);
         }
+        // Layout runs over every object every frame: most have no layout parts, so no array for them.
+        if (t.gameObject.GetComponent<ILayoutElement>() is null)
+        {
+            return;
+        }
         foreach (var e in t.gameObject.GetComponents<ILayoutElement>())
         {
             if (e is not Behaviour b || b.isActiveAndEnabled)
             {
-                Guard(() => step(e));
+                Guard(step, e);
             }
         }
     }
@@ -77,14 +82,12 @@ public static class LayoutRebuilder
         {
             return;
         }
-        var controllers = t.gameObject.GetComponents<ILayoutController>();
-        // Self controllers size the object before its groups place the children inside it.
-        foreach (var c in controllers.Where(c => c is ILayoutSelfController).Concat(controllers.Where(c => c is not ILayoutSelfController)))
+        if (t.gameObject.GetComponent<ILayoutController>() is { })
         {
-            if (c is not Behaviour b || b.isActiveAndEnabled)
-            {
-                Guard(() => step(c));
-            }
+            var controllers = t.gameObject.GetComponents<ILayoutController>();
+            // Self controllers size the object before its groups place the children inside it.
+            RunControllers(controllers, step, self: true);
+            RunControllers(controllers, step, self: false);
         }
         for (var i = 0; i < t.childCount; i++)
         {
@@ -92,11 +95,22 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Guard(Action a)
+    private static void RunControllers(ILayoutController[] controllers, Action<ILayoutController> step, bool self)
+    {
+        foreach (var c in controllers)
+        {
+            if ((c is ILayoutSelfController) == self && (c is not Behaviour b || b.isActiveAndEnabled))
+            {
+                Guard(step, c);
+            }
+        }
+    }
+
+    private static void Guard<T>(Action<T> step, T item)
     {
         try
         {
-            a();
+            step(item);
         }
         catch (Exception e)
         {

@@ -55,13 +55,17 @@ public sealed partial class DualKawaseBlur
             final.SetFloat(BlurSmoothRadiusId, s._blurSmoothRadius);
 
             var levels = Math.Max(0, s._blurPass);
-            downSampleRT = new int[levels];
-            upSampleRT = new int[levels];
-            for (var i = 0; i < levels; i++)
+            // The level ids only change with the level count; building them every frame would allocate names.
+            if (downSampleRT.Length != levels)
             {
-                var index = i.ToString(CultureInfo.InvariantCulture);
-                downSampleRT[i] = Shader.PropertyToID("DownSample" + index);
-                upSampleRT[i] = Shader.PropertyToID("UpSample" + index);
+                downSampleRT = new int[levels];
+                upSampleRT = new int[levels];
+                for (var i = 0; i < levels; i++)
+                {
+                    var index = i.ToString(CultureInfo.InvariantCulture);
+                    downSampleRT[i] = Shader.PropertyToID("DownSample" + index);
+                    upSampleRT[i] = Shader.PropertyToID("UpSample" + index);
+                }
             }
 
             RenderTargetIdentifier current = source;
