@@ -22,6 +22,8 @@ public class FrameBenchmarks
     {
         Debug.WriteToConsole = false;
         _host = new HeadlessHost(1.0 / 60.0);
+        // The headless host records every draw for tests; measure the engine, not the recorder.
+        Engine.Rendering.Graphics.Device = new Engine.Rendering.NullGraphicsDevice();
         for (var i = 0; i < Behaviours; i++)
         {
             var spinner = new GameObject("b" + i).AddComponent<Spinner>();

@@ -10,6 +10,17 @@ internal sealed class InputState
     private Vector2 _lastMouse;
     private bool _mouseSeen;
     private bool _mouseTouchEndPending;
+    private readonly Func<KeyCode, bool> _held;
+    private readonly Func<KeyCode, bool> _pressed;
+    private readonly Func<KeyCode, bool> _released;
+
+    // The key tests are handed to the axis look-ups every frame: made once, not per call.
+    public InputState()
+    {
+        _held = Held;
+        _pressed = Pressed;
+        _released = Released;
+    }
 
     public InputFrame Frame { get; } = new();
 
@@ -110,11 +121,11 @@ internal sealed class InputState
 
     public bool ButtonHeld(InputAxis a) => AnyHeld(a.positiveButton, a.altPositiveButton) || AnyHeld(a.negativeButton, a.altNegativeButton);
 
-    public bool ButtonPressed(InputAxis a) => Any(a.positiveButton, a.altPositiveButton, Pressed) || Any(a.negativeButton, a.altNegativeButton, Pressed);
+    public bool ButtonPressed(InputAxis a) => Any(a.positiveButton, a.altPositiveButton, _pressed) || Any(a.negativeButton, a.altNegativeButton, _pressed);
 
-    public bool ButtonReleased(InputAxis a) => Any(a.positiveButton, a.altPositiveButton, Released) || Any(a.negativeButton, a.altNegativeButton, Released);
+    public bool ButtonReleased(InputAxis a) => Any(a.positiveButton, a.altPositiveButton, _released) || Any(a.negativeButton, a.altNegativeButton, _released);
 
-    private bool AnyHeld(string first, string second) => Any(first, second, Held);
+    private bool AnyHeld(string first, string second) => Any(first, second, _held);
 
     private static bool Any(string first, string second, Func<KeyCode, bool> test) =>
         (first.Length > 0 && KeyNames.TryParse(first, out var a) && test(a)) ||

@@ -11,14 +11,17 @@ public static class KeyNames
         .GroupBy(p => p.Value)
         .ToDictionary(g => g.Key, g => g.First().Key);
 
+    // Names are plain ASCII, so case-blind ordinal look-up matches a lower-cased name; the input
+    // map asks every frame, so the name is only trimmed (a new string) when it has spaces at its ends.
     public static bool TryParse(string name, out KeyCode key) =>
-        ByName.TryGetValue(name.Trim().ToLowerInvariant(), out key);
+        ByName.TryGetValue(name, out key) ||
+        (name.Length > 0 && (char.IsWhiteSpace(name[0]) || char.IsWhiteSpace(name[^1])) && ByName.TryGetValue(name.Trim(), out key));
 
     public static string NameOf(KeyCode key) => ByKey.TryGetValue(key, out var n) ? n : key.ToString().ToLowerInvariant();
 
     private static Dictionary<string, KeyCode> Build()
     {
-        var d = new Dictionary<string, KeyCode>(StringComparer.Ordinal);
+        var d = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
         for (var c = 'a'; c <= 'z'; c++)
         {
             d[c.ToString()] = (KeyCode)c;

@@ -5,7 +5,8 @@ internal sealed class EnabledSet<T> where T : Component
 {
     private readonly List<T> _items = new();
 
-    public IReadOnlyList<T> Items => _items;
+    /// <summary>The live list, typed as a list so a foreach over it needs no boxed enumerator; callers only read it.</summary>
+    public List<T> Items => _items;
 
     public void Add(T item)
     {

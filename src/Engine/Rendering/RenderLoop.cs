@@ -18,16 +18,19 @@ internal static class RenderLoop
         var device = Graphics.Device;
         var composeDisplays = DisplayDebugView.IsShowing;
         Light.SetShaderGlobals();
-        foreach (var r in Renderer.EnabledRenderers)
+        // Index loops: a foreach over the read-only list views would box an enumerator every frame.
+        var renderers = Renderer.EnabledRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            r.isVisible = false;
+            renderers[i].isVisible = false;
         }
         Cameras.Clear();
-        foreach (var c in Camera.EnabledCameras)
+        var cameras = Camera.EnabledCameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.isActiveAndEnabled)
+            if (cameras[i].isActiveAndEnabled)
             {
-                Cameras.Add(c);
+                Cameras.Add(cameras[i]);
             }
         }
         var ordered = OrderByDepth();

@@ -10,11 +10,19 @@ namespace Engine.UI;
 internal static class CameraCanvases
 {
     private static readonly CanvasDrawer Drawer = new();
+    private static readonly List<Canvas> Canvases = new();
 
     public static void Draw(Camera camera)
     {
-        var canvases = CanvasUpdate.RootCanvases();
-        canvases.RemoveAll(c => !Sees(camera, c));
+        var canvases = Canvases;
+        CanvasUpdate.FillRootCanvases(canvases);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (!Sees(camera, canvases[i]))
+            {
+                canvases.RemoveAt(i);
+            }
+        }
         StableSort.Sort(canvases, static (a, b) =>
         {
             var c = (a.renderMode == RenderMode.WorldSpace ? 1 : 0).CompareTo(b.renderMode == RenderMode.WorldSpace ? 1 : 0);

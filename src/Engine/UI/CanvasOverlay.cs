@@ -9,6 +9,8 @@ internal sealed class CanvasOverlay : IDisplayOverlay
 
     public CanvasOverlay(int display) => OverlayDisplay = display;
 
+    private readonly List<Canvas> _canvases = new();
+
     public int OverlayDisplay { get; }
 
     public int OverlayOrder => 0;
@@ -16,8 +18,15 @@ internal sealed class CanvasOverlay : IDisplayOverlay
     public void DrawOverlay(DisplayOverlayContext context)
     {
         var order = 0;
-        var canvases = CanvasUpdate.RootCanvases();
-        canvases.RemoveAll(c => c.targetDisplay != OverlayDisplay || !IsOverlay(c));
+        var canvases = _canvases;
+        CanvasUpdate.FillRootCanvases(canvases);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].targetDisplay != OverlayDisplay || !IsOverlay(canvases[i]))
+            {
+                canvases.RemoveAt(i);
+            }
+        }
         StableSort.Sort(canvases, static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var canvas in canvases)
         {

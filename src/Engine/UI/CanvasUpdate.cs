@@ -8,18 +8,15 @@ namespace Engine.UI;
 /// </summary>
 internal static class CanvasUpdate
 {
+    // Each step keeps its own list, refilled every frame, so no step sees another's changes.
+    private static readonly List<Canvas> LayoutRoots = new();
+    private static readonly List<Canvas> PlacedRoots = new();
+
     public static void Run()
     {
-        var roots = RootCanvases();
-        foreach (var c in roots)
-        {
-            c.GetComponent<CanvasScaler>()?.Handle();
-            CanvasPlacement.Place(c);
-            if (CanvasOverlay.IsOverlay(c))
-            {
-                UISystem.UseDisplay(c.targetDisplay);
-            }
-        }
+        var roots = LayoutRoots;
+        FillRootCanvases(roots);
+        Place(roots);
         RequestGlyphs(roots);
         LayoutRebuilder.RunPending();
         foreach (var c in roots)
@@ -35,7 +32,13 @@ internal static class CanvasUpdate
     /// <summary>Keeps root canvases on the screen as it is now (the pointer may hit them before the next layout).</summary>
     public static void PlaceRoots()
     {
-        foreach (var c in RootCanvases())
+        FillRootCanvases(PlacedRoots);
+        Place(PlacedRoots);
+    }
+
+    private static void Place(List<Canvas> roots)
+    {
+        foreach (var c in roots)
         {
             c.GetComponent<CanvasScaler>()?.Handle();
             CanvasPlacement.Place(c);
@@ -46,21 +49,25 @@ internal static class CanvasUpdate
         }
     }
 
-    public static List<Canvas> RootCanvases()
+    /// <summary>Refills <paramref name="into"/> with the live, enabled root canvases.</summary>
+    public static void FillRootCanvases(List<Canvas> into)
     {
-        var list = new List<Canvas>();
+        into.Clear();
         foreach (var c in Canvas.All)
         {
             if (Object.IsAlive(c) && c.isActiveAndEnabled && c.isRootCanvas)
             {
-                list.Add(c);
+                into.Add(c);
             }
         }
-        return list;
     }
 
     private static void RequestGlyphs(List<Canvas> roots)
     {
+        if (roots.Count == 0)
+        {
+            return;
+        }
         var wanted = new Dictionary<IFontFace, HashSet<int>>();
         foreach (var root in roots)
         {
