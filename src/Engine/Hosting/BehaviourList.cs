@@ -18,6 +18,10 @@ internal sealed class BehaviourList
     /// <summary>The behaviours in the list now, in order.</summary>
     public Behaviour[] Snapshot()
     {
+        if (_count == 0)
+        {
+            return Array.Empty<Behaviour>();
+        }
         var list = new List<Behaviour>(_count);
         for (var i = 0; i < _count; i++)
         {
