@@ -7,7 +7,7 @@ namespace Tamsor.Desktop;
 /// translation service reads it at its next start ("CacheFixedLang"), the maps are rebuilt and the
 /// localised components refreshed, which the service leaves to its callers.
 /// </summary>
-internal sealed class LanguageSwitchKey : MonoBehaviour
+internal sealed class LanguageSwitchKey : GameBehaviour
 {
     public static readonly string[] Suffixes = { "CN", "EN", "JP" };
 

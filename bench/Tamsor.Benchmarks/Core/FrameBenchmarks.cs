@@ -43,7 +43,7 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host?.Dispose();
 
-    public sealed class Spinner : MonoBehaviour
+    public sealed class Spinner : GameBehaviour
     {
         private float _angle;
 

@@ -7,7 +7,7 @@ namespace Engine.Cameras;
 /// the camera takes that virtual camera's position (plus its noise), rotation and lens. Without a
 /// live virtual camera the camera is left alone.
 /// </summary>
-public class CameraBrain : MonoBehaviour
+public class CameraBrain : GameBehaviour
 {
     private Camera? _camera;
 

@@ -8,7 +8,7 @@ namespace Engine.Cameras;
 /// last among equals). With a <see cref="framing"/> body and a <see cref="follow"/> target the
 /// virtual camera moves itself to frame the target; otherwise it stays where it is placed.
 /// </summary>
-public class VirtualCamera : MonoBehaviour
+public class VirtualCamera : GameBehaviour
 {
     private static readonly List<VirtualCamera> Active = new();
     private static long _activations;

@@ -4,7 +4,7 @@ namespace Engine.EventSystems;
 /// Receives every UI event kind on its object and runs the entries registered for that kind,
 /// in list order.
 /// </summary>
-public partial class EventTrigger : MonoBehaviour,
+public partial class EventTrigger : GameBehaviour,
     IPointerEnterHandler,
     IPointerExitHandler,
     IPointerDownHandler,

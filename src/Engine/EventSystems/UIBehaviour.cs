@@ -3,7 +3,7 @@ using Engine.UI;
 namespace Engine.EventSystems;
 
 /// <summary>Base of UI components: hears when its rectangle or its place in the hierarchy changes.</summary>
-public abstract class UIBehaviour : MonoBehaviour
+public abstract class UIBehaviour : GameBehaviour
 {
     /// <summary>True while the component is enabled on an active object.</summary>
     public virtual bool IsActive() => isActiveAndEnabled;

@@ -12,7 +12,7 @@ internal sealed class CoroutineScheduler
     private readonly List<Coroutine> _running = new();
     private int _passes;
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine, string? methodName)
+    public Coroutine Start(GameBehaviour owner, IEnumerator routine, string? methodName)
     {
         var co = new Coroutine(owner, methodName);
         co.Stack.Push(routine);
@@ -29,7 +29,7 @@ internal sealed class CoroutineScheduler
 
     public void Stop(Coroutine co) => Finish(co);
 
-    public void Stop(MonoBehaviour owner, IEnumerator routine)
+    public void Stop(GameBehaviour owner, IEnumerator routine)
     {
         foreach (var co in _running)
         {
@@ -41,7 +41,7 @@ internal sealed class CoroutineScheduler
         Compact();
     }
 
-    public void Stop(MonoBehaviour owner, string methodName)
+    public void Stop(GameBehaviour owner, string methodName)
     {
         foreach (var co in _running)
         {
@@ -53,7 +53,7 @@ internal sealed class CoroutineScheduler
         Compact();
     }
 
-    public void StopAll(MonoBehaviour owner)
+    public void StopAll(GameBehaviour owner)
     {
         foreach (var co in _running)
         {

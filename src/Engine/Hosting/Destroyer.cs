@@ -75,7 +75,7 @@ internal sealed class Destroyer
             {
                 World.Call(b, static x => x.OnDestroy());
             }
-            if (b is MonoBehaviour m)
+            if (b is GameBehaviour m)
             {
                 World.Coroutines.StopAll(m);
                 World.Invokes.Cancel(m, null);
@@ -107,7 +107,7 @@ internal sealed class Destroyer
                 {
                     World.Call(b, static x => x.OnDestroy());
                 }
-                if (c is MonoBehaviour m)
+                if (c is GameBehaviour m)
                 {
                     World.Coroutines.StopAll(m);
                     World.Invokes.Cancel(m, null);

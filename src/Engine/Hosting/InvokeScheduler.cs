@@ -7,7 +7,7 @@ internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required MonoBehaviour Owner;
+        public required GameBehaviour Owner;
         public required string Name;
         public required MethodInfo Method;
         public double Due;
@@ -20,7 +20,7 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _entries = new();
     private bool _running;
 
-    public void Schedule(MonoBehaviour owner, string methodName, float time, float repeatRate)
+    public void Schedule(GameBehaviour owner, string methodName, float time, float repeatRate)
     {
         var method = owner.FindMethod(methodName);
         if (method is null || method.GetParameters().Length != 0)
@@ -38,7 +38,7 @@ internal sealed class InvokeScheduler
         });
     }
 
-    public void Cancel(MonoBehaviour owner, string? methodName)
+    public void Cancel(GameBehaviour owner, string? methodName)
     {
         foreach (var e in _entries)
         {
@@ -50,7 +50,7 @@ internal sealed class InvokeScheduler
         Compact();
     }
 
-    public bool IsInvoking(MonoBehaviour owner, string? methodName) =>
+    public bool IsInvoking(GameBehaviour owner, string? methodName) =>
         _entries.Any(e => !e.Cancelled && ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName));
 
     public void Run()

@@ -309,7 +309,7 @@ internal static class World
             else
             {
                 DisableBehaviour(b);
-                if (b is MonoBehaviour m)
+                if (b is GameBehaviour m)
                 {
                     Coroutines.StopAll(m);
                 }

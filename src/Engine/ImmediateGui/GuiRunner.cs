@@ -33,7 +33,7 @@ internal static class GuiRunner
     private static void Reset()
     {
         GuiState.Reset();
-        GuiLayout.Reset();
+        GuiAutoLayout.Reset();
         GuiClip.Reset();
         GuiDrawList.Clear();
         GUI.ResetState();
@@ -83,7 +83,7 @@ internal static class GuiRunner
             }
             finally
             {
-                GuiLayout.EndPass();
+                GuiAutoLayout.EndPass();
                 if (GuiClip.Depth > 0)
                 {
                     Debug.LogError($"{b.GetType().Name}.OnGUI left a group, window or scroll view open; closing it.");

@@ -24,7 +24,7 @@ internal sealed class SerializedType
     // Members of these base classes are the object model itself (names, parents, world pose), never file data.
     private static readonly HashSet<Type> ModelTypes = new()
     {
-        typeof(Object), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform),
+        typeof(Object), typeof(Component), typeof(Behaviour), typeof(GameBehaviour), typeof(Transform),
     };
 
     private static readonly HashSet<string> TransformLocalMembers = new(StringComparer.Ordinal)

@@ -8,25 +8,25 @@ namespace Engine.Tweening;
 public static class ColorShortcuts
 {
     public static TweenerCore<Color> DOColor(this IColorTarget target, Color endValue, float duration) =>
-        TransformShortcuts.Bind(TransformShortcuts.Need(target), DOTween.To(() => target.color, c => target.color = c, endValue, duration), false);
+        TransformShortcuts.Bind(TransformShortcuts.Need(target), TweenLibrary.To(() => target.color, c => target.color = c, endValue, duration), false);
 
     public static TweenerCore<float> DOFade(this IColorTarget target, float endValue, float duration) =>
-        TransformShortcuts.Bind(TransformShortcuts.Need(target), DOTween.ToAlpha(() => target.color, c => target.color = c, endValue, duration), false);
+        TransformShortcuts.Bind(TransformShortcuts.Need(target), TweenLibrary.ToAlpha(() => target.color, c => target.color = c, endValue, duration), false);
 
     public static TweenerCore<float> DOFade(this IAlphaTarget target, float endValue, float duration) =>
-        TransformShortcuts.Bind(TransformShortcuts.Need(target), DOTween.To(() => target.alpha, a => target.alpha = a, endValue, duration), false);
+        TransformShortcuts.Bind(TransformShortcuts.Need(target), TweenLibrary.To(() => target.alpha, a => target.alpha = a, endValue, duration), false);
 
     /// <summary>The float property <paramref name="property"/>, from its value when the tween starts.</summary>
     public static TweenerCore<float> DOFloat(this IMaterialPropertyTarget target, float endValue, string property, float duration) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.To(() => target.GetFloat(property), v => target.SetFloat(property, v), endValue, duration), false);
+            TweenLibrary.To(() => target.GetFloat(property), v => target.SetFloat(property, v), endValue, duration), false);
 
     public static TweenerCore<Color> DOColor(this IMaterialPropertyTarget target, Color endValue, string property, float duration) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.To(() => target.GetColor(property), c => target.SetColor(property, c), endValue, duration), false);
+            TweenLibrary.To(() => target.GetColor(property), c => target.SetColor(property, c), endValue, duration), false);
 
     /// <summary>The alpha of the colour property <paramref name="property"/>.</summary>
     public static TweenerCore<float> DOFade(this IMaterialPropertyTarget target, float endValue, string property, float duration) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.ToAlpha(() => target.GetColor(property), c => target.SetColor(property, c), endValue, duration), false);
+            TweenLibrary.ToAlpha(() => target.GetColor(property), c => target.SetColor(property, c), endValue, duration), false);
 }

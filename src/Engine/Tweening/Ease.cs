@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 /// Easing kinds. The numbers are stored in content (a skill's ease field, a material step's ease)
 /// and travel through scripts, so they are fixed:
 /// <code>
-///  0 Unset (the library default, <see cref="DOTween.defaultEaseType"/>)
+///  0 Unset (the library default, <see cref="TweenLibrary.defaultEaseType"/>)
 ///  1 Linear
 ///  2 InSine      3 OutSine      4 InOutSine
 ///  5 InQuad      6 OutQuad      7 InOutQuad

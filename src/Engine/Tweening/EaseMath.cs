@@ -58,7 +58,7 @@ internal static class EaseMath
         {
             return ease;
         }
-        var fallback = DOTween.defaultEaseType;
+        var fallback = TweenLibrary.defaultEaseType;
         return fallback is > Ease.Unset and <= Ease.INTERNAL_Custom ? fallback : Ease.OutQuad;
     }
 

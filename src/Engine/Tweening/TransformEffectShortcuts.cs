@@ -13,7 +13,7 @@ public static class TransformEffectShortcuts
     public static Tweener DOShakePosition(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.Shake(() => target.localPosition, v => target.localPosition = v, duration, strength, vibrato, randomness, fadeOut), snapping);
+            TweenLibrary.Shake(() => target.localPosition, v => target.localPosition = v, duration, strength, vibrato, randomness, fadeOut), snapping);
 
     /// <summary>Strength in degrees.</summary>
     public static Tweener DOShakeRotation(this Transform target, float duration, float strength = 90f, int vibrato = 10,
@@ -22,7 +22,7 @@ public static class TransformEffectShortcuts
 
     public static Tweener DOShakeRotation(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        OnRotation(target, (get, set) => DOTween.Shake(get, set, duration, strength, vibrato, randomness, fadeOut));
+        OnRotation(target, (get, set) => TweenLibrary.Shake(get, set, duration, strength, vibrato, randomness, fadeOut));
 
     public static Tweener DOShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
@@ -31,20 +31,20 @@ public static class TransformEffectShortcuts
     public static Tweener DOShakeScale(this Transform target, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.Shake(() => target.localScale, v => target.localScale = v, duration, strength, vibrato, randomness, fadeOut), false);
+            TweenLibrary.Shake(() => target.localScale, v => target.localScale = v, duration, strength, vibrato, randomness, fadeOut), false);
 
     public static Tweener DOPunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10,
         float elasticity = 1f, bool snapping = false) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.Punch(() => target.localPosition, v => target.localPosition = v, punch, duration, vibrato, elasticity), snapping);
+            TweenLibrary.Punch(() => target.localPosition, v => target.localPosition = v, punch, duration, vibrato, elasticity), snapping);
 
     /// <summary>Punch in degrees about each axis.</summary>
     public static Tweener DOPunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        OnRotation(target, (get, set) => DOTween.Punch(get, set, punch, duration, vibrato, elasticity));
+        OnRotation(target, (get, set) => TweenLibrary.Punch(get, set, punch, duration, vibrato, elasticity));
 
     public static Tweener DOPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         TransformShortcuts.Bind(TransformShortcuts.Need(target),
-            DOTween.Punch(() => target.localScale, v => target.localScale = v, punch, duration, vibrato, elasticity), false);
+            TweenLibrary.Punch(() => target.localScale, v => target.localScale = v, punch, duration, vibrato, elasticity), false);
 
     /// <summary>
     /// Jumps to <paramref name="endValue"/> (world) in <paramref name="numJumps"/> hops of
@@ -61,11 +61,11 @@ public static class TransformEffectShortcuts
     private static Sequence Jump(Transform target, DOGetter<Vector3> get, DOSetter<Vector3> set, Vector3 endValue,
         float jumpPower, int numJumps, float duration, bool snapping)
     {
-        var hops = DOTween.Make(get, set, endValue, duration, new JumpMath(jumpPower, numJumps));
+        var hops = TweenLibrary.Make(get, set, endValue, duration, new JumpMath(jumpPower, numJumps));
         hops.easeType = Ease.Linear;
         TransformShortcuts.Bind(target, hops, snapping);
-        var sequence = DOTween.Sequence().Append(hops);
-        sequence.easeType = DOTween.defaultEaseType;
+        var sequence = TweenLibrary.Sequence().Append(hops);
+        sequence.easeType = TweenLibrary.defaultEaseType;
         sequence.target = target;
         return sequence;
     }

@@ -11,7 +11,7 @@ public static class TransformShortcuts
     private const int Z = 2;
 
     public static TweenerCore<Vector3> DOMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
-        Bind(Need(target), DOTween.To(() => target.position, v => target.position = v, endValue, duration), snapping);
+        Bind(Need(target), TweenLibrary.To(() => target.position, v => target.position = v, endValue, duration), snapping);
 
     public static TweenerCore<float> DOMoveX(this Transform target, float endValue, float duration, bool snapping = false) =>
         Axis(target, World(target), X, endValue, duration, snapping);
@@ -23,7 +23,7 @@ public static class TransformShortcuts
         Axis(target, World(target), Z, endValue, duration, snapping);
 
     public static TweenerCore<Vector3> DOLocalMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
-        Bind(Need(target), DOTween.To(() => target.localPosition, v => target.localPosition = v, endValue, duration), snapping);
+        Bind(Need(target), TweenLibrary.To(() => target.localPosition, v => target.localPosition = v, endValue, duration), snapping);
 
     public static TweenerCore<float> DOLocalMoveX(this Transform target, float endValue, float duration, bool snapping = false) =>
         Axis(target, Local(target), X, endValue, duration, snapping);
@@ -35,7 +35,7 @@ public static class TransformShortcuts
         Axis(target, Local(target), Z, endValue, duration, snapping);
 
     public static TweenerCore<Vector3> DOScale(this Transform target, Vector3 endValue, float duration) =>
-        Bind(Need(target), DOTween.To(() => target.localScale, v => target.localScale = v, endValue, duration), false);
+        Bind(Need(target), TweenLibrary.To(() => target.localScale, v => target.localScale = v, endValue, duration), false);
 
     /// <summary>The same scale on all three axes.</summary>
     public static TweenerCore<Vector3> DOScale(this Transform target, float endValue, float duration) =>
@@ -58,10 +58,10 @@ public static class TransformShortcuts
         Rotate(target, local: true, endValue, duration, mode);
 
     public static TweenerCore<Quaternion> DORotateQuaternion(this Transform target, Quaternion endValue, float duration) =>
-        Bind(Need(target), DOTween.To(() => target.rotation, q => target.rotation = q, endValue, duration), false);
+        Bind(Need(target), TweenLibrary.To(() => target.rotation, q => target.rotation = q, endValue, duration), false);
 
     public static TweenerCore<Quaternion> DOLocalRotateQuaternion(this Transform target, Quaternion endValue, float duration) =>
-        Bind(Need(target), DOTween.To(() => target.localRotation, q => target.localRotation = q, endValue, duration), false);
+        Bind(Need(target), TweenLibrary.To(() => target.localRotation, q => target.localRotation = q, endValue, duration), false);
 
     /// <summary>
     /// Moves through <paramref name="path"/> (world points) from wherever the transform is when the
@@ -83,7 +83,7 @@ public static class TransformShortcuts
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(path);
         var math = new PathMath((Vector3[])path.Clone(), pathType, resolution);
-        var tween = DOTween.Track(new PathTweener(target, local, math, DOTween.CheckDuration(duration), pathMode));
+        var tween = TweenLibrary.Track(new PathTweener(target, local, math, TweenLibrary.CheckDuration(duration), pathMode));
         tween.target = target;
         return tween;
     }
@@ -97,16 +97,16 @@ public static class TransformShortcuts
         {
             case RotateMode.FastBeyond360:
                 DOSetter<Vector3> setEuler = e => set(Quaternion.Euler(e));
-                return Bind(Need(target), DOTween.To(() => get().eulerAngles, setEuler, endValue, duration), false);
+                return Bind(Need(target), TweenLibrary.To(() => get().eulerAngles, setEuler, endValue, duration), false);
             case RotateMode.WorldAxisAdd:
             case RotateMode.LocalAxisAdd:
                 var start = Quaternion.identity;
                 var world = mode == RotateMode.WorldAxisAdd;
-                var tween = DOTween.To(() => Vector3.zero, e => set(world ? Quaternion.Euler(e) * start : start * Quaternion.Euler(e)), endValue, duration);
+                var tween = TweenLibrary.To(() => Vector3.zero, e => set(world ? Quaternion.Euler(e) * start : start * Quaternion.Euler(e)), endValue, duration);
                 tween.beforeStartup = () => start = get();
                 return Bind(target, tween, false);
             default:
-                return Bind(Need(target), DOTween.To(get, set, Quaternion.Euler(endValue), duration), false);
+                return Bind(Need(target), TweenLibrary.To(get, set, Quaternion.Euler(endValue), duration), false);
         }
     }
 
@@ -120,7 +120,7 @@ public static class TransformShortcuts
     private static TweenerCore<float> Axis(Transform target, (Func<Vector3> Get, Action<Vector3> Set) property, int axis,
         float endValue, float duration, bool snapping)
     {
-        return Bind(Need(target), DOTween.To(() => property.Get()[axis], value =>
+        return Bind(Need(target), TweenLibrary.To(() => property.Get()[axis], value =>
         {
             var v = property.Get();
             v[axis] = value;

@@ -4,24 +4,24 @@ namespace Engine.Tweening;
 /// Anything that plays over time: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>.
 /// A tween waits out its delay, reads its start values when it first moves (not when it is made),
 /// then plays its loops. It never changes anything inside the call that creates it; its first
-/// step is the next tween update of the frame (see <see cref="DOTween"/>).
+/// step is the next tween update of the frame (see <see cref="TweenLibrary"/>).
 /// </summary>
 public abstract class Tween
 {
     private protected Tween()
     {
-        autoKill = DOTween.defaultAutoKill;
-        loopType = DOTween.defaultLoopType;
-        updateType = DOTween.defaultUpdateType;
-        isIndependentUpdate = DOTween.defaultTimeScaleIndependent;
-        easeOvershootOrAmplitude = DOTween.defaultEaseOvershootOrAmplitude;
-        easePeriod = DOTween.defaultEasePeriod;
+        autoKill = TweenLibrary.defaultAutoKill;
+        loopType = TweenLibrary.defaultLoopType;
+        updateType = TweenLibrary.defaultUpdateType;
+        isIndependentUpdate = TweenLibrary.defaultTimeScaleIndependent;
+        easeOvershootOrAmplitude = TweenLibrary.defaultEaseOvershootOrAmplitude;
+        easePeriod = TweenLibrary.defaultEasePeriod;
     }
 
-    /// <summary>Speed factor of this tween alone (on top of the game clock and <see cref="DOTween.timeScale"/>).</summary>
+    /// <summary>Speed factor of this tween alone (on top of the game clock and <see cref="TweenLibrary.timeScale"/>).</summary>
     public float timeScale { get; set; } = 1f;
 
-    /// <summary>Any value to find the tween again with <see cref="DOTween.Kill"/> and friends.</summary>
+    /// <summary>Any value to find the tween again with <see cref="TweenLibrary.Kill"/> and friends.</summary>
     public object? id { get; set; }
 
     /// <summary>What the tween animates. When it is an engine object that gets destroyed, the tween is killed.</summary>

@@ -30,7 +30,7 @@ internal static class TweenManager
                 }
                 try
                 {
-                    tween.Tick((tween.isIndependentUpdate ? unscaledDeltaTime : deltaTime) * DOTween.timeScale);
+                    tween.Tick((tween.isIndependentUpdate ? unscaledDeltaTime : deltaTime) * TweenLibrary.timeScale);
                 }
                 catch (Exception e)
                 {
@@ -63,6 +63,6 @@ internal static class TweenManager
         }
         Tweens.Clear();
         Random = new System.Random(1);
-        DOTween.ResetSettings();
+        TweenLibrary.ResetSettings();
     }
 }

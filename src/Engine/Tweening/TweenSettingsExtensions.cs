@@ -4,11 +4,11 @@ namespace Engine.Tweening;
 public static class TweenSettingsExtensions
 {
     public static T SetEase<T>(this T t, Ease ease) where T : Tween =>
-        SetEase(t, ease, DOTween.defaultEaseOvershootOrAmplitude, DOTween.defaultEasePeriod);
+        SetEase(t, ease, TweenLibrary.defaultEaseOvershootOrAmplitude, TweenLibrary.defaultEasePeriod);
 
     /// <summary>The overshoot of Back eases, the amplitude of Elastic ones, the number of flashes of Flash ones.</summary>
     public static T SetEase<T>(this T t, Ease ease, float overshoot) where T : Tween =>
-        SetEase(t, ease, overshoot, DOTween.defaultEasePeriod);
+        SetEase(t, ease, overshoot, TweenLibrary.defaultEasePeriod);
 
     public static T SetEase<T>(this T t, Ease ease, float amplitude, float period) where T : Tween
     {
@@ -63,7 +63,7 @@ public static class TweenSettingsExtensions
         {
             return t;
         }
-        t.delay = DOTween.CheckDuration(delay);
+        t.delay = TweenLibrary.CheckDuration(delay);
         return t;
     }
 
@@ -214,7 +214,7 @@ public static class TweenSettingsExtensions
     {
         if (newDuration >= 0f)
         {
-            t.duration = DOTween.CheckDuration(newDuration);
+            t.duration = TweenLibrary.CheckDuration(newDuration);
         }
         if (!t.startupDone)
         {

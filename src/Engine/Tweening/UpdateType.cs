@@ -7,6 +7,6 @@ public enum UpdateType
     Normal = 0,
     /// <summary>Inside every fixed step, by the fixed step length.</summary>
     Fixed = 1,
-    /// <summary>Only through <see cref="DOTween.ManualUpdate"/>.</summary>
+    /// <summary>Only through <see cref="TweenLibrary.ManualUpdate"/>.</summary>
     Manual = 2,
 }

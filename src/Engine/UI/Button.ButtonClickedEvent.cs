@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class Button
 {
     /// <summary>The click event: no arguments.</summary>
-    public class ButtonClickedEvent : UnityEvent
+    public class ButtonClickedEvent : GameEvent
     {
     }
 }

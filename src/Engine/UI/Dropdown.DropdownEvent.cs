@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class Dropdown
 {
     /// <summary>Gets the index of the new selected option.</summary>
-    public class DropdownEvent : UnityEvent<int>
+    public class DropdownEvent : GameEvent<int>
     {
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class InputField
 {
     /// <summary>Gets the text after each change.</summary>
-    public class OnChangeEvent : UnityEvent<string>
+    public class OnChangeEvent : GameEvent<string>
     {
     }
 }

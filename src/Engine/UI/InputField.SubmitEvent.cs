@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class InputField
 {
     /// <summary>Gets the field's final text.</summary>
-    public class SubmitEvent : UnityEvent<string>
+    public class SubmitEvent : GameEvent<string>
     {
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class ScrollRect
 {
     /// <summary>Gets the normalized position after each move.</summary>
-    public class ScrollRectEvent : UnityEvent<Vector2>
+    public class ScrollRectEvent : GameEvent<Vector2>
     {
     }
 }

@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 public partial class Scrollbar
 {
-    public class ScrollEvent : UnityEvent<float>
+    public class ScrollEvent : GameEvent<float>
     {
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class Slider
 {
     /// <summary>Gets the new value.</summary>
-    public class SliderEvent : UnityEvent<float>
+    public class SliderEvent : GameEvent<float>
     {
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.UI;
 public partial class Toggle
 {
     /// <summary>Gets the new on state.</summary>
-    public class ToggleEvent : UnityEvent<bool>
+    public class ToggleEvent : GameEvent<bool>
     {
     }
 }

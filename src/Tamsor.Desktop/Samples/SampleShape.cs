@@ -7,7 +7,7 @@ namespace Tamsor.Desktop.Samples;
 /// Gives its object a built-in primitive mesh with a plain coloured material when it wakes: scene
 /// files of the sample pack have no mesh assets to refer to.
 /// </summary>
-public sealed class SampleShape : MonoBehaviour
+public sealed class SampleShape : GameBehaviour
 {
     public PrimitiveType primitive = PrimitiveType.Cube;
 

@@ -9,7 +9,7 @@ namespace Tamsor.Desktop.Samples;
 /// F switches the per-eye layer split off and on, Up and Down change the eye distance by 0.1 cm.
 /// On the all-in-one device the right eye is blurred around the pointer.
 /// </summary>
-public sealed class StereoSample : MonoBehaviour
+public sealed class StereoSample : GameBehaviour
 {
     public RedBlue3DTrain? trainer;
 

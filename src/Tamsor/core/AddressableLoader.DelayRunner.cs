@@ -6,7 +6,7 @@ namespace Vo;
 public static partial class AddressableLoader
 {
     /// <summary>Runs the instantiation delays on the frame loop, from an object that outlives scene changes.</summary>
-    internal sealed class DelayRunner : MonoBehaviour
+    internal sealed class DelayRunner : GameBehaviour
     {
         private const string ObjectName = "AddressableLoader";
 

@@ -35,7 +35,7 @@ internal static class ControlInjection
         [BoundObjectType.Dropdown] = typeof(Engine.UI.Dropdown),
         [BoundObjectType.RawImage] = typeof(Engine.UI.RawImage),
         [BoundObjectType.TextMesh] = typeof(Engine.Rendering.TextMesh),
-        [BoundObjectType.RichText] = typeof(Engine.UI.TextMeshProUGUI),
+        [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
         [BoundObjectType.Collider2D] = typeof(Collider2D),
@@ -65,7 +65,7 @@ internal static class ControlInjection
                 return obj.transform;
             case BoundObjectType.Text:
                 // The plain label: a rich-text label is a text too, and has a type of its own.
-                return obj.GetComponents<Engine.UI.Text>().FirstOrDefault(t => t is not Engine.UI.TextMeshProUGUI);
+                return obj.GetComponents<Engine.UI.Text>().FirstOrDefault(t => t is not Engine.UI.RichTextLabel);
             case BoundObjectType.Collision:
                 // A collision record is no component; nothing carries one.
                 return null;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Vo;
 
 /// <summary>A trigger zone: an object on the trigger layer entering it sends "EventToLua," and the zone's number to the scripts.</summary>
-public class EventToLua : MonoBehaviour
+public class EventToLua : GameBehaviour
 {
     public const int TriggerLayer = 8;
 

@@ -1,5 +1,5 @@
 /// <summary>Shows objects only while the scene's language is one of those listed for them.</summary>
-public partial class LangEffectHelp : MonoBehaviour
+public partial class LangEffectHelp : GameBehaviour
 {
     public LangTargetEffect[] _langEffect = Array.Empty<LangTargetEffect>();
 

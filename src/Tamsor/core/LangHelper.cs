@@ -9,7 +9,7 @@ using Vo;
 /// tables for it and answers texts and picture addresses by ID. Localised components register with
 /// it and are refreshed once both tables are in.
 /// </summary>
-public class LangHelper : MonoBehaviour
+public class LangHelper : GameBehaviour
 {
     /// <summary>Used when the settings name no crash-report app id.</summary>
     public const string DefaultCrashReportAppId = "TAMSOR0001";

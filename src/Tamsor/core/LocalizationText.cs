@@ -5,7 +5,7 @@ public class LocalizationText : LocalozationBase
 {
     public string stringID = "";
     public Text? textObj;
-    public TextMeshProUGUI? textMeshObj;
+    public RichTextLabel? textMeshObj;
 
     public override void Awake()
     {

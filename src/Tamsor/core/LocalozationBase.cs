@@ -2,7 +2,7 @@
 /// A component that fills itself from the scene's translation service: it registers at start, is
 /// filled then when the service is ready, and otherwise by the service's refresh once it is.
 /// </summary>
-public abstract class LocalozationBase : MonoBehaviour
+public abstract class LocalozationBase : GameBehaviour
 {
     public bool isFirstEnable = true;
     public bool addedPool;

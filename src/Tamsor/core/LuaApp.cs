@@ -12,7 +12,7 @@ namespace Vo;
 /// forwards the frame and application events to it. It also carries the two ways compiled code
 /// reaches the scripts without a bound object: the command channel and the skill channel.
 /// </summary>
-public class LuaApp : MonoBehaviour
+public class LuaApp : GameBehaviour
 {
     private const string SkillModule = "Game/SystemSkillEditor";
     private const long LowMemoryMiB = 2048;

@@ -9,7 +9,7 @@ namespace Vo;
 /// name (a missing table or function is skipped) and runs delayed and repeating script calls tied
 /// to the object's life.
 /// </summary>
-public partial class LuaBehaviour : MonoBehaviour
+public partial class LuaBehaviour : GameBehaviour
 {
     // At or below this period the frame-time update runs every frame on the companion.
     private const float EveryFrame = 1f / 30f;

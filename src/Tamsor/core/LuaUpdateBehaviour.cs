@@ -7,7 +7,7 @@ namespace Vo;
 /// every frame, and runs the repeating script calls (each due once game time passes its next due
 /// time, with no catch-up of missed periods).
 /// </summary>
-public partial class LuaUpdateBehaviour : MonoBehaviour
+public partial class LuaUpdateBehaviour : GameBehaviour
 {
     public Action<LuaTable, float>? update;
 

@@ -1,7 +1,7 @@
 using Engine.Android;
 
 /// <summary>Sets the Android window's screen brightness to full when it starts; elsewhere it does nothing.</summary>
-public class ChangeBrightness : MonoBehaviour
+public class ChangeBrightness : GameBehaviour
 {
     public override void Start()
     {

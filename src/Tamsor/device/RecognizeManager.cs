@@ -9,7 +9,7 @@ namespace com.quor;
 /// message to the registered interface, and offers static forwarders over the bridge. All its
 /// state is static and outlives the component.
 /// </summary>
-public sealed partial class RecognizeManager : MonoBehaviour
+public sealed partial class RecognizeManager : GameBehaviour
 {
     internal static RecognizeInterface? mRecognizeInterface;
     internal static IRecognizeCallbackInterface? mIRecognizeCallback;

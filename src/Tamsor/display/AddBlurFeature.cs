@@ -1,7 +1,7 @@
 using Engine.Rendering;
 
 /// <summary>Puts a local blur on the camera of its own object while enabled.</summary>
-public class AddBlurFeature : MonoBehaviour
+public class AddBlurFeature : GameBehaviour
 {
     public Camera? _blurCamera;
 

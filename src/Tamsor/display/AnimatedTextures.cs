@@ -5,7 +5,7 @@ using Engine.Rendering;
 /// by cell at <see cref="fps"/>, starting over at the first cell whenever it is enabled. Rows count
 /// from the top of the sheet.
 /// </summary>
-public class AnimatedTextures : MonoBehaviour
+public class AnimatedTextures : GameBehaviour
 {
     private static readonly int BaseMapId = Shader.PropertyToID("_BaseMap");
 

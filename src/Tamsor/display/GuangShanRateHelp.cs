@@ -4,7 +4,7 @@ using Engine.Rendering;
 /// Sets the vertical repeat of grating textures from the global grating rate the scripts set
 /// (<see cref="Vo.LuaApp.RasterRate"/>), read once when the component starts.
 /// </summary>
-public class GuangShanRateHelp : MonoBehaviour
+public class GuangShanRateHelp : GameBehaviour
 {
     public RasterParam[]? RastersArray;
 

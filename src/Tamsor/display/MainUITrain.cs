@@ -1,7 +1,7 @@
 using Engine.Rendering;
 
 /// <summary>Puts the local blur on the main-UI camera of the all-in-one device while the gaze relay asks for it.</summary>
-public class MainUITrain : MonoBehaviour
+public class MainUITrain : GameBehaviour
 {
     /// <summary>The live host.</summary>
     public static MainUITrain? _instance;

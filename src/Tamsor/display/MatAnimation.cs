@@ -5,7 +5,7 @@ using Engine.Tweening;
 /// Named sequences of material float tweens. Each component registers its configs app-wide when
 /// it starts; scripts then play one by name on any material with <see cref="DOMatAni"/>.
 /// </summary>
-public class MatAnimation : MonoBehaviour
+public class MatAnimation : GameBehaviour
 {
     /// <summary>Every registered sequence by name, for the app's life (configs of components that are gone stay usable).</summary>
     public static readonly Dictionary<string, MatAnimationStepInfo> dic = new(StringComparer.Ordinal);
@@ -37,7 +37,7 @@ public class MatAnimation : MonoBehaviour
         {
             return 0f;
         }
-        var sequence = DOTween.Sequence().SetTarget(mat!);
+        var sequence = TweenLibrary.Sequence().SetTarget(mat!);
         var total = 0f;
         foreach (var step in config.steps ?? [])
         {
@@ -50,7 +50,7 @@ public class MatAnimation : MonoBehaviour
             {
                 case MAT_ANI_STEP_TYPE.FLOAT when step.name is not null:
                     var property = Shader.PropertyToID(step.name);
-                    sequence.Append(DOTween.To(() => mat!.GetFloat(property), v => mat!.SetFloat(property, v), step.endValue, step.duration)
+                    sequence.Append(TweenLibrary.To(() => mat!.GetFloat(property), v => mat!.SetFloat(property, v), step.endValue, step.duration)
                         .SetEase(step.ease));
                     break;
                 case MAT_ANI_STEP_TYPE.FLOAT:

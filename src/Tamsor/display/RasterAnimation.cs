@@ -8,7 +8,7 @@ namespace Assets.Cs;
 /// pattern from the player's vision level, and flickers it in counter-phase by frames (a
 /// half-period lasts <see cref="CHANGECOUNT"/> + 1 frames).
 /// </summary>
-public class RasterAnimation : MonoBehaviour
+public class RasterAnimation : GameBehaviour
 {
     private const int TransparentQueue = 3000;
     private const int DefaultHalfPeriod = 60;

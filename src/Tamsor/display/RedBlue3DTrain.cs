@@ -9,7 +9,7 @@ using Engine.UI;
 /// cameras under it and shows their pictures plain (the left eye alone), as a red-blue anaglyph,
 /// or on the all-in-one device's eye displays, each eye with its own layers and local blur.
 /// </summary>
-public class RedBlue3DTrain : MonoBehaviour
+public class RedBlue3DTrain : GameBehaviour
 {
     public const int LAYERSCOUNT = 32;
 

@@ -246,7 +246,7 @@ public static partial class RedBlueToLua
         var trainer = RequireUI(nameof(DoEyeDynamicBlendUIYoYo));
         trainer.SetDistanceInCm(0f);
         TweenExtensions.Kill(dynamicBlendUITween);
-        dynamicBlendUITween = DOTween.To(trainer.SetDistanceInCm, rightValue, leftValue, Seconds(time))
+        dynamicBlendUITween = TweenLibrary.To(trainer.SetDistanceInCm, rightValue, leftValue, Seconds(time))
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)
             .SetTarget(trainer);
@@ -291,7 +291,7 @@ public static partial class RedBlueToLua
     /// in the next tween update, never inside the call that started it.
     /// </summary>
     private static Tween Blend(Object trainer, DOSetter<float> apply, float endValue, float duration, TweenCallback next) =>
-        DOTween.To(apply, 0f, endValue, Seconds(duration))
+        TweenLibrary.To(apply, 0f, endValue, Seconds(duration))
             .SetEase(Ease.Linear)
             .SetTarget(trainer)
             .OnComplete(next);

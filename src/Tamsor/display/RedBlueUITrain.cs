@@ -10,7 +10,7 @@ using Engine.UI;
 /// device "MiniGameL" and its copy "miniGameOut" go to the two eye displays, one of which can
 /// carry the gaze-following local blur.
 /// </summary>
-public class RedBlueUITrain : MonoBehaviour
+public class RedBlueUITrain : GameBehaviour
 {
     internal const string CameraTargetName = "MiniGameL";
     internal const string OutputTargetName = "miniGameOut";

@@ -1,5 +1,5 @@
 /// <summary>Steers an <see cref="AddBlurFeature"/> from this object: its screen position is the blur centre, its x scale the radius.</summary>
-public class SetBlurCenterByScreenPosition : MonoBehaviour
+public class SetBlurCenterByScreenPosition : GameBehaviour
 {
     public AddBlurFeature? abf;
 

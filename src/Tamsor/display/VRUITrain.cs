@@ -7,7 +7,7 @@ using Engine.UI;
 /// pictures the owning stereo controller hands over in the statics, directly (the 3D trainer,
 /// <see cref="sceneSign"/> 0) or through the per-eye shift materials (the UI trainer, 1).
 /// </summary>
-public class VRUITrain : MonoBehaviour
+public class VRUITrain : GameBehaviour
 {
     private static readonly int OffsetXId = Shader.PropertyToID("offsetX");
     private static readonly int LeftTexId = Shader.PropertyToID("_LeftTex");

@@ -13,7 +13,7 @@ namespace Vo;
 /// thread. Also the service message encoding: requests go out as Base64 of UTF-8 JSON, answers come
 /// back as JSON or as Base64 of a raw LZ4 block.
 /// </summary>
-public partial class HttpRequest : MonoBehaviour
+public partial class HttpRequest : GameBehaviour
 {
     private const string ObjectName = "[HttpRequest]";
 

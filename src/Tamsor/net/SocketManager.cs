@@ -8,7 +8,7 @@ namespace Vo;
 /// when it is destroyed. Sockets stay registered for the app's life, but a closed one with nothing
 /// queued sleeps (costs nothing per frame) until an event, packet or timer arrives for it.
 /// </summary>
-public partial class SocketManager : MonoBehaviour
+public partial class SocketManager : GameBehaviour
 {
     private const string ObjectName = "[QDRT SocketManager]";
 

@@ -6,7 +6,7 @@ using Vo;
 /// Developer check of the HTTP client: on start it posts a maintenance form to the developer server
 /// (setting "developer.httpServer") and logs the answer.
 /// </summary>
-public class TestHttp : MonoBehaviour
+public class TestHttp : GameBehaviour
 {
     public const string ServerSetting = "developer.httpServer";
 

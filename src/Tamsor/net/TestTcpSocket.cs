@@ -5,7 +5,7 @@ using Vo;
 /// "developer.tcpServer") on port 16002, falling back to the developer proxy (setting
 /// "developer.proxy") on port 8080, and logs what happens.
 /// </summary>
-public class TestTcpSocket : MonoBehaviour
+public class TestTcpSocket : GameBehaviour
 {
     public const string ServerSetting = "developer.tcpServer";
 

@@ -14,7 +14,7 @@ using Vo;
 /// agreement, waits for a usable network, checks the version file and the service's app version,
 /// then either hands over to the content update or loads the start scene.
 /// </summary>
-public class CheckNetwork : MonoBehaviour
+public class CheckNetwork : GameBehaviour
 {
     public const string StartSceneKey = "Scene/Start";
     public const string UpdateUIKey = "UI/UpdateUI";

@@ -6,7 +6,7 @@ namespace Tamsor.Startup;
 /// A button of the agreement message: agrees (the gate's <c>AgreePermission</c>) or quits (its
 /// <c>QuiteApp</c>). Scene files hold no listeners, so the wiring is this component's.
 /// </summary>
-public class GateButton : MonoBehaviour
+public class GateButton : GameBehaviour
 {
     public Button? button;
     public bool agree = true;

@@ -11,7 +11,7 @@ namespace Vo;
 /// The update driver: shows the update screen on the gate's canvas, and after a finished update
 /// stores the new content version and loads the start scene; a failed update shows the error panel.
 /// </summary>
-public class StartUpdate : MonoBehaviour
+public class StartUpdate : GameBehaviour
 {
 
     /// <summary>The version file's address: the same setting as the gate's.</summary>

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Vo;
 
 /// <summary>The panel a failed content update shows: its one button quits the app.</summary>
-public class UpdateErrorPanel : MonoBehaviour
+public class UpdateErrorPanel : GameBehaviour
 {
     public static UpdateErrorPanel? instance;
 

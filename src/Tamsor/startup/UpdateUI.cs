@@ -8,15 +8,15 @@ namespace Vo;
 /// The update screen: runs the content update and shows it — a status line, the download-size
 /// question, a progress slider and a percentage — and reports the end to the driver's callbacks.
 /// </summary>
-public class UpdateUI : MonoBehaviour
+public class UpdateUI : GameBehaviour
 {
     public GameObject? downAskPanel;
-    public TextMeshProUGUI? askText;
+    public RichTextLabel? askText;
     public Button? yesBtn;
     public Button? noBtn;
     public Slider? percentSlider;
-    public TextMeshProUGUI? percentText;
-    public TextMeshProUGUI? tipsText;
+    public RichTextLabel? percentText;
+    public RichTextLabel? tipsText;
     public bool needAskUpdate = true;
     public string checkUpdateString = "";
     public string updateString = "";

@@ -51,7 +51,7 @@ public sealed class NativeMessagesTests : IDisposable
         Assert.Empty(_log.Of(LogType.Error));
     }
 
-    private sealed class Listener : MonoBehaviour
+    private sealed class Listener : GameBehaviour
     {
         public List<string?> Received { get; } = new();
 
@@ -64,7 +64,7 @@ public sealed class NativeMessagesTests : IDisposable
         }
     }
 
-    private sealed class Deaf : MonoBehaviour
+    private sealed class Deaf : GameBehaviour
     {
     }
 }

@@ -9,7 +9,7 @@ public class DestroyTests : IDisposable
 
     public void Dispose() => Recorder.Log.Clear();
 
-    private sealed class DestroyInUpdate : MonoBehaviour
+    private sealed class DestroyInUpdate : GameBehaviour
     {
         public GameObject? Target;
         public bool AliveAfterCall;

@@ -57,7 +57,7 @@ public class FrameOrderTests : IDisposable
         }, frame);
     }
 
-    private sealed class Spawner : MonoBehaviour
+    private sealed class Spawner : GameBehaviour
     {
         public GameObject? ToActivate;
 

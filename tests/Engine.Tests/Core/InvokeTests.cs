@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 
 public class InvokeTests
 {
-    private sealed class Ticker : MonoBehaviour
+    private sealed class Ticker : GameBehaviour
     {
         public readonly List<int> Once = new();
         public readonly List<int> Repeats = new();
@@ -48,7 +48,7 @@ public class InvokeTests
         Assert.Equal(new[] { 1, 2, 3 }, t.Repeats);
     }
 
-    private sealed class Listener : MonoBehaviour
+    private sealed class Listener : GameBehaviour
     {
         public readonly List<object?> Got = new();
 

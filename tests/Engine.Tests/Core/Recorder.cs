@@ -3,7 +3,7 @@ using Engine;
 namespace Engine.Tests.Core;
 
 /// <summary>Writes every callback it gets into a shared log, tagged with its label and the frame.</summary>
-public class Recorder : MonoBehaviour
+public class Recorder : GameBehaviour
 {
     public static readonly List<string> Log = new();
 

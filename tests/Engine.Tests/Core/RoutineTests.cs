@@ -6,7 +6,7 @@ namespace Engine.Tests.Core;
 
 public class RoutineTests
 {
-    private sealed class Waiter : MonoBehaviour
+    private sealed class Waiter : GameBehaviour
     {
         public readonly List<string> Marks = new();
 

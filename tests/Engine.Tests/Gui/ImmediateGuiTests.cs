@@ -5,7 +5,7 @@ namespace Engine.Tests.Gui;
 public class ImmediateGuiTests
 {
     /// <summary>A console-like panel: a named text field, a run button, Return runs the line.</summary>
-    private sealed class Console : MonoBehaviour
+    private sealed class Console : GameBehaviour
     {
         public string Line = "";
         public readonly List<string> Ran = new();
@@ -94,7 +94,7 @@ public class ImmediateGuiTests
         Assert.Equal(1, console.UpArrowsAfterField);
     }
 
-    private sealed class LogWindow : MonoBehaviour
+    private sealed class LogWindow : GameBehaviour
     {
         public Rect WindowRect = new(0, 0, 800, 600);
         public readonly List<string> Entries = new() { "first", "second" };

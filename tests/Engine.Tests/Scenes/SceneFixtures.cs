@@ -43,7 +43,7 @@ internal static class SceneFixtures
     }
 
     /// <summary>A field of every kind a file can set, plus what Awake saw of them.</summary>
-    public sealed class Everything : MonoBehaviour
+    public sealed class Everything : GameBehaviour
     {
         public int count;
         public float ratio;
@@ -111,7 +111,7 @@ internal static class SceneFixtures
     }
 
     /// <summary>Records its lifecycle in <see cref="Log"/> as "label.Callback".</summary>
-    public sealed class Probe : MonoBehaviour
+    public sealed class Probe : GameBehaviour
     {
         public string label = "";
         public Probe? partner;

@@ -18,7 +18,7 @@ public sealed class EaseAndLoopTests : TweenFixture
     public void AFloatFollowsItsEaseAtFixedClockSteps(Ease ease, float[] expected)
     {
         var value = 0f;
-        DOTween.To(() => value, v => value = v, 10f, 1f).SetEase(ease);
+        TweenLibrary.To(() => value, v => value = v, 10f, 1f).SetEase(ease);
 
         foreach (var e in expected)
         {
@@ -34,9 +34,9 @@ public sealed class EaseAndLoopTests : TweenFixture
     {
         var plain = 0f;
         var curved = 0f;
-        DOTween.To(() => plain, v => plain = v, 10f, 1f);
+        TweenLibrary.To(() => plain, v => plain = v, 10f, 1f);
         // Keyed over 0..2 s of curve time: the curve's span is stretched onto the tween.
-        DOTween.To(() => curved, v => curved = v, 10f, 1f).SetEase(AnimationCurve.Linear(0f, 1f, 2f, 0f));
+        TweenLibrary.To(() => curved, v => curved = v, 10f, 1f).SetEase(AnimationCurve.Linear(0f, 1f, 2f, 0f));
 
         Run(0.25f);
 
@@ -57,8 +57,8 @@ public sealed class EaseAndLoopTests : TweenFixture
         // Every standard ease starts at 0 and ends at 1.
         foreach (var ease in Enum.GetValues<Ease>().Where(e => e is > Ease.Unset and < Ease.Flash))
         {
-            Assert.Equal(0f, DOVirtual.EasedValue(0f, 1f, 0f, ease), 5);
-            Assert.Equal(1f, DOVirtual.EasedValue(0f, 1f, 1f, ease), 5);
+            Assert.Equal(0f, VirtualTween.EasedValue(0f, 1f, 0f, ease), 5);
+            Assert.Equal(1f, VirtualTween.EasedValue(0f, 1f, 1f, ease), 5);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class EaseAndLoopTests : TweenFixture
         var value = 0f;
         var steps = 0;
         var completes = 0;
-        var tween = DOTween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear)
+        var tween = TweenLibrary.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear)
             .SetLoops(3, loopType).OnStepComplete(() => steps++).OnComplete(() => completes++);
 
         foreach (var e in expected)
@@ -95,7 +95,7 @@ public sealed class EaseAndLoopTests : TweenFixture
     public void AnEndlessYoyoNeverCompletesUntilKilledAndCanPause()
     {
         var value = 0f;
-        var tween = DOTween.To(() => value, v => value = v, 3f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var tween = TweenLibrary.To(() => value, v => value = v, 3f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
 
         Run(10.5f);
         Assert.True(tween.IsPlaying());
@@ -122,9 +122,9 @@ public sealed class EaseAndLoopTests : TweenFixture
         var unscaled = 0f;
         var fixedStep = 0f;
         Time.timeScale = 0.5f;
-        DOTween.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
-        DOTween.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
-        DOTween.To(() => fixedStep, v => fixedStep = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
+        TweenLibrary.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
+        TweenLibrary.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        TweenLibrary.To(() => fixedStep, v => fixedStep = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
 
         Run(0.5f);
 

@@ -4,7 +4,7 @@ namespace Engine.Tests.Tweening;
 
 public sealed class LifetimeTests : TweenFixture
 {
-    private sealed class MakesZeroLengthTween : MonoBehaviour
+    private sealed class MakesZeroLengthTween : GameBehaviour
     {
         public float Value;
         public bool CompletedInsideCall;
@@ -18,7 +18,7 @@ public sealed class LifetimeTests : TweenFixture
                 return;
             }
             var done = false;
-            Made = DOTween.To(() => Value, v => Value = v, 5f, 0f).OnComplete(() => done = true);
+            Made = TweenLibrary.To(() => Value, v => Value = v, 5f, 0f).OnComplete(() => done = true);
             CompletedInsideCall = done;
             ChangedInsideCall = Value != 0f;
         }
@@ -39,8 +39,8 @@ public sealed class LifetimeTests : TweenFixture
         var chained = 0f;
         var chainedDone = false;
         var first = 0f;
-        DOTween.To(() => first, v => first = v, 1f, 0f).OnComplete(() =>
-            DOTween.To(() => chained, v => chained = v, 2f, 0f).OnComplete(() => chainedDone = true));
+        TweenLibrary.To(() => first, v => first = v, 1f, 0f).OnComplete(() =>
+            TweenLibrary.To(() => chained, v => chained = v, 2f, 0f).OnComplete(() => chainedDone = true));
         Host.Step();
         Assert.Equal(1f, first);
         Assert.False(chainedDone);
@@ -58,7 +58,7 @@ public sealed class LifetimeTests : TweenFixture
         var log = new List<string>();
         var own = a.transform.DOMoveX(10f, 1f).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
         var deadUpdates = 0;
-        var sequence = DOTween.Sequence()
+        var sequence = TweenLibrary.Sequence()
             .Append(a.transform.DOMoveY(10f, 1f).SetEase(Ease.Linear).OnUpdate(() => deadUpdates++))
             .Join(b.transform.DOMoveY(10f, 1f).SetEase(Ease.Linear));
 
@@ -78,7 +78,7 @@ public sealed class LifetimeTests : TweenFixture
         AssertNoErrors();
 
         var c = new GameObject("c");
-        var bound = DOTween.Sequence().Append(c.transform.DOMoveX(1f, 1f)).SetTarget(c.transform);
+        var bound = TweenLibrary.Sequence().Append(c.transform.DOMoveX(1f, 1f)).SetTarget(c.transform);
         Object.DestroyImmediate(c);
         Host.Step();
         Assert.False(bound.IsActive());
@@ -90,7 +90,7 @@ public sealed class LifetimeTests : TweenFixture
     {
         var value = 0f;
         var log = new List<string>();
-        var tween = DOTween.To(() => value, v => value = v, 1f, 0.5f).SetLoops(2).SetAutoKill(false)
+        var tween = TweenLibrary.To(() => value, v => value = v, 1f, 0.5f).SetLoops(2).SetAutoKill(false)
             .OnStart(() => log.Add("start")).OnPlay(() => log.Add("play"))
             .OnUpdate(() => log.Add("update")).OnStepComplete(() => log.Add("step"))
             .OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
@@ -131,10 +131,10 @@ public sealed class LifetimeTests : TweenFixture
 
         // Completing a sequence fires its own completion but not its inner callbacks unless asked.
         var inner = new List<string>();
-        var sequence = DOTween.Sequence().AppendInterval(1f).AppendCallback(() => inner.Add("inner"))
+        var sequence = TweenLibrary.Sequence().AppendInterval(1f).AppendCallback(() => inner.Add("inner"))
             .Append(t.DOMoveX(0f, 1f)).OnComplete(() => inner.Add("complete"));
         // Children are controlled through their sequence, not by their own target.
-        Assert.Equal(0, DOTween.Kill(t, complete: false));
+        Assert.Equal(0, TweenLibrary.Kill(t, complete: false));
         Assert.True(sequence.IsActive());
         sequence.Kill(complete: true);
         Assert.Equal(["complete"], inner);
@@ -145,8 +145,8 @@ public sealed class LifetimeTests : TweenFixture
     public void AFailingSetterIsLoggedAndKilledWhileOthersPlayOn()
     {
         var value = 0f;
-        var broken = DOTween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
-        DOTween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+        var broken = TweenLibrary.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        TweenLibrary.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
 
         Run(0.5f);
 
@@ -159,12 +159,12 @@ public sealed class LifetimeTests : TweenFixture
     public void AWorldResetDropsEveryTween()
     {
         var value = 0f;
-        var tween = DOTween.To(() => value, v => value = v, 1f, 1f);
-        DOTween.timeScale = 3f;
+        var tween = TweenLibrary.To(() => value, v => value = v, 1f, 1f);
+        TweenLibrary.timeScale = 3f;
         Engine.Hosting.World.Reset();
 
         Assert.False(tween.IsActive());
-        Assert.Equal(0, DOTween.TotalActiveTweens());
-        Assert.Equal(1f, DOTween.timeScale);
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
+        Assert.Equal(1f, TweenLibrary.timeScale);
     }
 }

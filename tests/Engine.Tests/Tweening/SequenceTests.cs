@@ -9,7 +9,7 @@ public sealed class SequenceTests : TweenFixture
     {
         var t = new GameObject("mover").transform;
         var log = new List<string>();
-        var sequence = DOTween.Sequence()
+        var sequence = TweenLibrary.Sequence()
             .Append(t.DOMoveX(1f, 1f).SetEase(Ease.Linear))
             .AppendInterval(0.5f)
             .Append(t.DOMoveX(3f, 1f).SetEase(Ease.Linear))
@@ -43,9 +43,9 @@ public sealed class SequenceTests : TweenFixture
     {
         var value = 0f;
         var log = new List<string>();
-        DOTween.Sequence()
+        TweenLibrary.Sequence()
             .AppendCallback(() => log.Add("start"))
-            .Append(DOTween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
+            .Append(TweenLibrary.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => log.Add("end"))
             .SetLoops(2, loopType);
 
@@ -61,9 +61,9 @@ public sealed class SequenceTests : TweenFixture
     public void ASequenceRefusesWhatItCannotPlay()
     {
         var value = 0f;
-        var started = DOTween.To(() => value, v => value = v, 1f, 1f);
+        var started = TweenLibrary.To(() => value, v => value = v, 1f, 1f);
         Run(0.25f);
-        var sequence = DOTween.Sequence().Append(started).AppendInterval(1f);
+        var sequence = TweenLibrary.Sequence().Append(started).AppendInterval(1f);
 
         Assert.Equal(1f, sequence.Duration());
         Assert.Contains(Log.Of(LogType.Error), m => m.Contains("already started"));

@@ -47,7 +47,7 @@ public sealed class ShortcutTests : TweenFixture
     {
         var value = 0f;
         var rewinds = 0;
-        var tween = DOTween.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnRewind(() => rewinds++);
+        var tween = TweenLibrary.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnRewind(() => rewinds++);
         Run(0.5f);
         tween.Goto(0.25f);
         Assert.Equal(2.5f, value);
@@ -75,7 +75,7 @@ public sealed class ShortcutTests : TweenFixture
         Assert.Equal(2.5f, value);
 
         var called = 0;
-        DOVirtual.DelayedCall(0.5f, () => called++);
+        VirtualTween.DelayedCall(0.5f, () => called++);
         Run(0.375f);
         Assert.Equal(0, called);
         Run(0.25f);

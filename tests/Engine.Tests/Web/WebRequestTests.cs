@@ -182,7 +182,7 @@ public class WebRequestTests
         }
     }
 
-    private sealed class Waiter : MonoBehaviour
+    private sealed class Waiter : GameBehaviour
     {
         public string? Seen;
 

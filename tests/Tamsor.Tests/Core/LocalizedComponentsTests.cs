@@ -25,9 +25,9 @@ public class LocalizedComponentsTests
 
     private static LocalizationText Label(string name, string stringID)
     {
-        var go = Inactive(name, typeof(RectTransform), typeof(Text), typeof(TextMeshProUGUI));
+        var go = Inactive(name, typeof(RectTransform), typeof(Text), typeof(RichTextLabel));
         go.GetComponent<Text>()!.text = "old";
-        go.GetComponent<TextMeshProUGUI>()!.text = "old";
+        go.GetComponent<RichTextLabel>()!.text = "old";
         var label = go.AddComponent<LocalizationText>();
         label.stringID = stringID;
         go.SetActive(true);
@@ -133,8 +133,8 @@ public class LocalizedComponentsTests
         PlayerPrefs.SetString("CacheFixedLang", "EN");
         LangFixture.Service(startUpScene: true);
         using var log = new LogCapture();
-        var boxGo = new GameObject("Box", typeof(RectTransform), typeof(TextMeshProUGUI));
-        boxGo.GetComponent<TextMeshProUGUI>()!.text = "rich";
+        var boxGo = new GameObject("Box", typeof(RectTransform), typeof(RichTextLabel));
+        boxGo.GetComponent<RichTextLabel>()!.text = "rich";
         var (_, _) = Picture("logo", new[]
         {
             new OffsetLangHelp { TargetLang = "EN" },
@@ -143,7 +143,7 @@ public class LocalizedComponentsTests
         fx.Host.Step(1);
 
         Assert.True(log.Has(LogType.Error, "多语言辅助文字框偏移 OffsetLangArray 数组未引用对象！"));
-        Assert.Equal("rich", boxGo.GetComponent<TextMeshProUGUI>()!.text);
+        Assert.Equal("rich", boxGo.GetComponent<RichTextLabel>()!.text);
     }
 
     [Fact]

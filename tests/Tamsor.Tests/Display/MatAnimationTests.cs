@@ -42,9 +42,9 @@ public sealed class MatAnimationTests : TrainerFixture
         Host.Step(6);
         Assert.Equal(2f, material.GetFloat("_power"));
         // The pause keeps the sequence alive to 0.7 s; the NONE step adds nothing to it.
-        Assert.Equal(1, DOTween.TotalActiveTweens());
+        Assert.Equal(1, TweenLibrary.TotalActiveTweens());
         Host.Step(4);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class MatAnimationTests : TrainerFixture
         Assert.Equal(0f, MatAnimation.DOMatAni(gone, "glow"));
         Assert.Equal(0f, MatAnimation.DOMatAni(PlainMaterial(), "other"));
         Assert.Equal(0f, MatAnimation.DOMatAni(PlainMaterial(), null));
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
         Assert.Empty(Problems);
     }
 
@@ -91,7 +91,7 @@ public sealed class MatAnimationTests : TrainerFixture
         Object.Destroy(material);
         Host.Step(3);
 
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
         Assert.Empty(Problems);
     }
 }

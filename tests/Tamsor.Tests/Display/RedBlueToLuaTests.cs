@@ -152,7 +152,7 @@ public sealed class RedBlueToLuaTests : TrainerFixture
         }
         // The detection modes failed before reaching the device.
         Assert.Equal((0, 0f), (sdk.detectionType, sdk.detectionThresh));
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
     }
 
     [Fact]
@@ -248,7 +248,7 @@ public sealed class RedBlueToLuaTests : TrainerFixture
 
         Assert.False(trainer.dynamicFusionSign);
         Assert.False(ui.redBlueSwitch);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
     }
 
     [Theory]
@@ -286,7 +286,7 @@ public sealed class RedBlueToLuaTests : TrainerFixture
         Object.Destroy(ui.gameObject);
         Host.Step(120);
 
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
         Assert.Empty(Problems);
         RedBlueToLua.StopEyeDynamicBlend();
         RedBlueToLua.StopEyeDynamicBlendUI();
@@ -326,6 +326,6 @@ public sealed class RedBlueToLuaTests : TrainerFixture
 
         Assert.False(ui.redBlueSwitch);
         Assert.Equal([0f, 0f, 0f], Timeline(() => ui.eyeDistance, 1.5));
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, TweenLibrary.TotalActiveTweens());
     }
 }

@@ -106,13 +106,13 @@ public sealed class LuaBehaviourTests : BindingFixture
     public void UiControlsInjectTheirComponentAndATextControlIsThePlainLabel()
     {
         var caption = new GameObject("Caption");
-        var rich = caption.AddComponent<Engine.UI.TextMeshProUGUI>();
+        var rich = caption.AddComponent<Engine.UI.RichTextLabel>();
         var plain = caption.AddComponent<Engine.UI.Text>();
         var richOnly = new GameObject("RichOnly");
-        richOnly.AddComponent<Engine.UI.TextMeshProUGUI>();
+        richOnly.AddComponent<Engine.UI.RichTextLabel>();
         var button = new GameObject("Ok").AddComponent<Engine.UI.Button>();
         var rich2 = new GameObject("Rich");
-        var richLabel = rich2.AddComponent<Engine.UI.TextMeshProUGUI>();
+        var richLabel = rich2.AddComponent<Engine.UI.RichTextLabel>();
         Class("Panel", "");
 
         var t = Bind("Panel", Control(caption, 2), Control(richOnly, 2), Control(button.gameObject, 1), Control(rich2, 18)).table!;

@@ -10,7 +10,7 @@ public class UpdateFlowTests
 {
     private static UpdateUI? Screen => Object.FindObjectOfType<UpdateUI>();
 
-    private static string Label(TextMeshProUGUI? label) => label!.text;
+    private static string Label(RichTextLabel? label) => label!.text;
 
     /// <summary>Runs the gate until the update screen asks; returns the screen.</summary>
     private static UpdateUI UntilAsked(GateRig rig)

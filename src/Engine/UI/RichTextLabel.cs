@@ -4,9 +4,9 @@ namespace Engine.UI;
 /// The rich-text label: a text whose markup is always read. Kept apart from the plain label so that
 /// components can tell the two kinds of label on one object apart.
 /// </summary>
-public class TextMeshProUGUI : Text
+public class RichTextLabel : Text
 {
-    public TextMeshProUGUI() => supportRichText = true;
+    public RichTextLabel() => supportRichText = true;
 
     public bool richText
     {

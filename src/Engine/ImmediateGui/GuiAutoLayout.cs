@@ -5,7 +5,7 @@ namespace Engine.ImmediateGui;
 /// is in; at the end of the pass the groups are measured and placed. The later passes of the
 /// frame walk the same entries in the same order and hand each control its rectangle.
 /// </summary>
-internal static class GuiLayout
+internal static class GuiAutoLayout
 {
     private static readonly Dictionary<(int Owner, int Key), GuiLayoutGroup> Roots = new();
     private static readonly Stack<GuiLayoutGroup> Groups = new();

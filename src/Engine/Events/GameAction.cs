@@ -1,4 +1,4 @@
 namespace Engine.Events;
 
 /// <summary>A listener of an event without arguments.</summary>
-public delegate void UnityAction();
+public delegate void GameAction();

@@ -1,17 +1,17 @@
 namespace Engine.Events;
 
 /// <summary>An event without arguments (a button's click, a long press...).</summary>
-public class UnityEvent : UnityEventBase
+public class GameEvent : GameEventBase
 {
-    public void AddListener(UnityAction call) => Add(call);
+    public void AddListener(GameAction call) => Add(call);
 
-    public void RemoveListener(UnityAction call) => Remove(call);
+    public void RemoveListener(GameAction call) => Remove(call);
 
     public void Invoke()
     {
         foreach (var d in Listeners())
         {
-            ((UnityAction)d)();
+            ((GameAction)d)();
         }
     }
 }

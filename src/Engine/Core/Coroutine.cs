@@ -3,13 +3,13 @@ namespace Engine;
 /// <summary>A running routine; yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal Coroutine(MonoBehaviour owner, string? methodName)
+    internal Coroutine(GameBehaviour owner, string? methodName)
     {
         Owner = owner;
         MethodName = methodName;
     }
 
-    internal MonoBehaviour Owner { get; }
+    internal GameBehaviour Owner { get; }
 
     internal string? MethodName { get; }
 

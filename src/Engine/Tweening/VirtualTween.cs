@@ -1,17 +1,17 @@
 namespace Engine.Tweening;
 
 /// <summary>Tweens of values that belong to nothing: each value goes to a callback; delayed calls.</summary>
-public static class DOVirtual
+public static class VirtualTween
 {
     public static Tweener Float(float from, float to, float duration, Action<float> onVirtualUpdate) =>
-        Virtual(from, onVirtualUpdate, (get, set) => DOTween.To(get, set, to, duration));
+        Virtual(from, onVirtualUpdate, (get, set) => TweenLibrary.To(get, set, to, duration));
 
     public static Tweener Int(int from, int to, float duration, Action<int> onVirtualUpdate) =>
-        Virtual(from, onVirtualUpdate, (get, set) => DOTween.To(get, set, to, duration));
+        Virtual(from, onVirtualUpdate, (get, set) => TweenLibrary.To(get, set, to, duration));
 
     /// <summary>The value <paramref name="lifetimePercentage"/> (0..1) of the way from <paramref name="from"/> to <paramref name="to"/>, eased.</summary>
     public static float EasedValue(float from, float to, float lifetimePercentage, Ease easeType) =>
-        EasedValue(from, to, lifetimePercentage, easeType, DOTween.defaultEaseOvershootOrAmplitude, DOTween.defaultEasePeriod);
+        EasedValue(from, to, lifetimePercentage, easeType, TweenLibrary.defaultEaseOvershootOrAmplitude, TweenLibrary.defaultEasePeriod);
 
     public static float EasedValue(float from, float to, float lifetimePercentage, Ease easeType, float overshootOrAmplitude, float period) =>
         from + (to - from) * EaseMath.Evaluate(easeType, lifetimePercentage, 1f, overshootOrAmplitude, period);
@@ -23,7 +23,7 @@ public static class DOVirtual
     public static Tween DelayedCall(float delay, TweenCallback callback, bool ignoreTimeScale = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return DOTween.Sequence().AppendInterval(delay).AppendCallback(callback).SetUpdate(ignoreTimeScale);
+        return TweenLibrary.Sequence().AppendInterval(delay).AppendCallback(callback).SetUpdate(ignoreTimeScale);
     }
 
     /// <summary>A value held by the tween itself, starting at <paramref name="from"/>; each new value goes to the callback.</summary>

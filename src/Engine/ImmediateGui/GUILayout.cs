@@ -40,7 +40,7 @@ public static class GUILayout
     public static void Label(string text, GUIStyle style, params GUILayoutOption[] options) => Label(GUIContent.Temp(text), style, options);
 
     public static void Label(GUIContent content, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.Label(GuiLayout.GetRect(content, style, options), content, style);
+        GUI.Label(GuiAutoLayout.GetRect(content, style, options), content, style);
 
     public static void Box(string text, params GUILayoutOption[] options) => Box(GUIContent.Temp(text), GUI.skin.box, options);
 
@@ -49,7 +49,7 @@ public static class GUILayout
     public static void Box(string text, GUIStyle style, params GUILayoutOption[] options) => Box(GUIContent.Temp(text), style, options);
 
     public static void Box(GUIContent content, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.Box(GuiLayout.GetRect(content, style, options), content, style);
+        GUI.Box(GuiAutoLayout.GetRect(content, style, options), content, style);
 
     public static bool Button(string text, params GUILayoutOption[] options) => Button(GUIContent.Temp(text), GUI.skin.button, options);
 
@@ -60,17 +60,17 @@ public static class GUILayout
     public static bool Button(string text, GUIStyle style, params GUILayoutOption[] options) => Button(GUIContent.Temp(text), style, options);
 
     public static bool Button(GUIContent content, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.Button(GuiLayout.GetRect(content, style, options), content, style);
+        GUI.Button(GuiAutoLayout.GetRect(content, style, options), content, style);
 
     public static bool RepeatButton(string text, params GUILayoutOption[] options) => RepeatButton(GUIContent.Temp(text), GUI.skin.button, options);
 
     public static bool RepeatButton(GUIContent content, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.RepeatButton(GuiLayout.GetRect(content, style, options), content, style);
+        GUI.RepeatButton(GuiAutoLayout.GetRect(content, style, options), content, style);
 
     public static bool Toggle(bool value, string text, params GUILayoutOption[] options) => Toggle(value, GUIContent.Temp(text), GUI.skin.toggle, options);
 
     public static bool Toggle(bool value, GUIContent content, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.Toggle(GuiLayout.GetRect(content, style, options), value, content, style);
+        GUI.Toggle(GuiAutoLayout.GetRect(content, style, options), value, content, style);
 
     public static string TextField(string text, params GUILayoutOption[] options) => TextField(text, -1, GUI.skin.textField, options);
 
@@ -79,10 +79,10 @@ public static class GUILayout
     public static string TextField(string text, GUIStyle style, params GUILayoutOption[] options) => TextField(text, -1, style, options);
 
     public static string TextField(string text, int maxLength, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.TextField(GuiLayout.GetRect(GUIContent.Temp(Sample(text)), style, options), text, maxLength, style);
+        GUI.TextField(GuiAutoLayout.GetRect(GUIContent.Temp(Sample(text)), style, options), text, maxLength, style);
 
     public static string PasswordField(string password, char maskChar, params GUILayoutOption[] options) =>
-        GUI.PasswordField(GuiLayout.GetRect(GUIContent.Temp(new string(maskChar, Math.Max(1, password?.Length ?? 0))), GUI.skin.textField, options), password ?? "", maskChar);
+        GUI.PasswordField(GuiAutoLayout.GetRect(GUIContent.Temp(new string(maskChar, Math.Max(1, password?.Length ?? 0))), GUI.skin.textField, options), password ?? "", maskChar);
 
     public static string TextArea(string text, params GUILayoutOption[] options) => TextArea(text, -1, GUI.skin.textArea, options);
 
@@ -91,17 +91,17 @@ public static class GUILayout
     public static string TextArea(string text, GUIStyle style, params GUILayoutOption[] options) => TextArea(text, -1, style, options);
 
     public static string TextArea(string text, int maxLength, GUIStyle style, params GUILayoutOption[] options) =>
-        GUI.TextArea(GuiLayout.GetRect(GUIContent.Temp(Sample(text)), style, options), text, maxLength, style);
+        GUI.TextArea(GuiAutoLayout.GetRect(GUIContent.Temp(Sample(text)), style, options), text, maxLength, style);
 
     public static float HorizontalSlider(float value, float leftValue, float rightValue, params GUILayoutOption[] options) =>
-        GUI.HorizontalSlider(GuiLayout.GetRect(GUIContent.none, GUI.skin.horizontalSlider, options), value, leftValue, rightValue);
+        GUI.HorizontalSlider(GuiAutoLayout.GetRect(GUIContent.none, GUI.skin.horizontalSlider, options), value, leftValue, rightValue);
 
     public static int Toolbar(int selected, string[] texts, params GUILayoutOption[] options) =>
-        GUI.Toolbar(GuiLayout.GetRect(GUIContent.Temp(string.Join(" ", texts)), GUI.skin.button, options), selected, texts);
+        GUI.Toolbar(GuiAutoLayout.GetRect(GUIContent.Temp(string.Join(" ", texts)), GUI.skin.button, options), selected, texts);
 
-    public static void Space(float pixels) => GuiLayout.Space(pixels, flexible: false);
+    public static void Space(float pixels) => GuiAutoLayout.Space(pixels, flexible: false);
 
-    public static void FlexibleSpace() => GuiLayout.Space(0f, flexible: true);
+    public static void FlexibleSpace() => GuiAutoLayout.Space(0f, flexible: true);
 
     // ---- groups ----
 
@@ -111,7 +111,7 @@ public static class GUILayout
 
     public static void BeginHorizontal(string text, GUIStyle style, params GUILayoutOption[] options) => Begin(false, GUIContent.Temp(text), style, options);
 
-    public static void EndHorizontal() => GuiLayout.EndGroup();
+    public static void EndHorizontal() => GuiAutoLayout.EndGroup();
 
     public static void BeginVertical(params GUILayoutOption[] options) => BeginVertical(GUIStyle.none, options);
 
@@ -119,11 +119,11 @@ public static class GUILayout
 
     public static void BeginVertical(string text, GUIStyle style, params GUILayoutOption[] options) => Begin(true, GUIContent.Temp(text), style, options);
 
-    public static void EndVertical() => GuiLayout.EndGroup();
+    public static void EndVertical() => GuiAutoLayout.EndGroup();
 
     private static void Begin(bool vertical, GUIContent content, GUIStyle style, GUILayoutOption[] options)
     {
-        var g = GuiLayout.BeginGroup(vertical, style, options);
+        var g = GuiAutoLayout.BeginGroup(vertical, style, options);
         if (Event.current.type == EventType.Repaint && (style.normal.background is not null || content.text.Length > 0))
         {
             GUI.DrawStyle(g.Rect, content, style, false, false, false, false);
@@ -140,13 +140,13 @@ public static class GUILayout
     public static void BeginArea(Rect screenRect, GUIContent content, GUIStyle style)
     {
         GUI.BeginGroup(screenRect, content, style);
-        GuiLayout.BeginRoot(HashCode.Combine("area", screenRect.x, screenRect.y) | 1,
+        GuiAutoLayout.BeginRoot(HashCode.Combine("area", screenRect.x, screenRect.y) | 1,
             new Rect(style.padding.left, style.padding.top, screenRect.width - style.padding.horizontal, screenRect.height - style.padding.vertical));
     }
 
     public static void EndArea()
     {
-        GuiLayout.EndRoot();
+        GuiAutoLayout.EndRoot();
         GUI.EndGroup();
     }
 
@@ -163,7 +163,7 @@ public static class GUILayout
     public static Vector2 BeginScrollView(Vector2 scrollPosition, bool alwaysShowHorizontal, bool alwaysShowVertical,
         GUIStyle horizontalScrollbar, GUIStyle verticalScrollbar, GUIStyle background, params GUILayoutOption[] options)
     {
-        var g = GuiLayout.BeginGroup(true, background, options, scrollView: true);
+        var g = GuiAutoLayout.BeginGroup(true, background, options, scrollView: true);
         var content = new Rect(0, 0, g.ContentSize.x, g.ContentSize.y);
         var scroll = GUI.BeginScrollView(g.Rect, scrollPosition, content, alwaysShowHorizontal, alwaysShowVertical, horizontalScrollbar, verticalScrollbar);
         Scrolls.Push((scroll, g));
@@ -179,7 +179,7 @@ public static class GUILayout
         {
             Scrolls.Pop();
         }
-        GuiLayout.EndGroup();
+        GuiAutoLayout.EndGroup();
     }
 
     /// <summary>A window sized at least to its content, which is laid out automatically.</summary>

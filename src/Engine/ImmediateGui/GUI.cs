@@ -527,14 +527,14 @@ public static partial class GUI
             if (layout)
             {
                 var area = new Rect(style.padding.left, style.padding.top, rect.width - style.padding.horizontal, rect.height - style.padding.vertical);
-                GuiLayout.BeginRoot(WindowKey(id), area);
+                GuiAutoLayout.BeginRoot(WindowKey(id), area);
                 try
                 {
                     func(id);
                 }
                 finally
                 {
-                    var root = GuiLayout.EndRoot();
+                    var root = GuiAutoLayout.EndRoot();
                     if (root is not null)
                     {
                         rect.width = Math.Max(rect.width, root.MinWidth + style.padding.horizontal);

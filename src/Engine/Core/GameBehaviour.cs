@@ -5,7 +5,7 @@ using Engine.Hosting;
 namespace Engine;
 
 /// <summary>The base of game components: a behaviour that runs routines and timed invocations.</summary>
-public class MonoBehaviour : Behaviour
+public class GameBehaviour : Behaviour
 {
     public Coroutine StartCoroutine(IEnumerator routine)
     {
@@ -63,7 +63,7 @@ public class MonoBehaviour : Behaviour
 
     internal MethodInfo? FindMethod(string methodName)
     {
-        for (var t = GetType(); t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
+        for (var t = GetType(); t is not null && t != typeof(GameBehaviour); t = t.BaseType)
         {
             var m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .FirstOrDefault(x => x.Name == methodName && x.GetParameters().Length <= 1);

@@ -10,7 +10,7 @@ namespace Engine.Tweening;
 /// The defaults: ease <see cref="Ease.OutQuad"/>, auto-kill on, restart loops, normal update on
 /// the game clock.
 /// </summary>
-public static class DOTween
+public static class TweenLibrary
 {
     private const Ease FactoryEase = Ease.OutQuad;
     private const float FactoryOvershoot = 1.70158f;
@@ -62,7 +62,7 @@ public static class DOTween
 
     /// <summary>A float that starts at <paramref name="startValue"/> whatever it was; each value goes to <paramref name="setter"/>.</summary>
     public static TweenerCore<float> To(DOSetter<float> setter, float startValue, float endValue, float duration) =>
-        DOVirtual.Virtual(startValue, new Action<float>(setter), (get, set) => To(get, set, endValue, duration));
+        VirtualTween.Virtual(startValue, new Action<float>(setter), (get, set) => To(get, set, endValue, duration));
 
     /// <summary>Only the alpha of a colour; the other channels are read fresh at every step.</summary>
     public static TweenerCore<float> ToAlpha(DOGetter<Color> getter, DOSetter<Color> setter, float endValue, float duration)

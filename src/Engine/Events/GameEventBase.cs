@@ -5,7 +5,7 @@ namespace Engine.Events;
 /// the event runs takes effect from the next invocation. An exception in a listener goes to the
 /// caller of Invoke (the UI's event dispatch logs it), so the listeners after it do not run.
 /// </summary>
-public abstract class UnityEventBase
+public abstract class GameEventBase
 {
     private readonly List<Delegate> _listeners = new();
     private Delegate[]? _snapshot;

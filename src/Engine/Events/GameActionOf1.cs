@@ -1,0 +1,3 @@
+namespace Engine.Events;
+
+public delegate void GameAction<in T0>(T0 arg0);

@@ -1,3 +1,0 @@
-namespace Engine.Events;
-
-public delegate void UnityAction<in T0, in T1>(T0 arg0, T1 arg1);
