@@ -57,7 +57,7 @@ public static class ContentSystem
 
     private static BundleCache Bundles => _bundles!;
 
-    private static ContentCatalog Catalog => Catalogs.Active!;
+    private static ContentCatalog Catalog => Catalogs.Active ?? throw new ContentException("No content catalog is in force.");
 
     public static IEnumerable<IResourceLocator> ResourceLocators =>
         _catalogs?.Active is { } c ? new IResourceLocator[] { c } : Array.Empty<IResourceLocator>();
@@ -365,6 +365,35 @@ public static class ContentSystem
 
     public static bool ReleaseInstance(AsyncOperationHandle handle) =>
         handle.Result is GameObject go && ReleaseInstance(go);
+
+    // ---- catalogs ----
+
+    /// <summary>Drops the catalog in force (and the assets loaded through it); loads fail until a catalog is loaded.</summary>
+    public static void ClearResourceLocators()
+    {
+        Catalogs.Clear();
+        Shared.Clear();
+    }
+
+    /// <summary>Reads a catalog file and puts it in force; its loose files and local bundles lie beside it.</summary>
+    public static AsyncOperationHandle<IResourceLocator> LoadContentCatalogAsync(string catalogPath, bool autoReleaseHandle = false)
+    {
+        var h = new AsyncOperationHandle<IResourceLocator>("LoadContentCatalog " + catalogPath);
+        ContentOperations.Add(h, () =>
+        {
+            if (string.IsNullOrEmpty(catalogPath) || !File.Exists(catalogPath))
+            {
+                throw new ContentException($"There is no catalog file at '{catalogPath}'.");
+            }
+            var full = Path.GetFullPath(catalogPath);
+            var catalog = ContentCatalog.Parse(File.ReadAllBytes(full), Path.GetDirectoryName(full)!, "local", full);
+            Catalogs.Activate(catalog);
+            Shared.Clear();
+            h.Succeed(catalog);
+            return true;
+        });
+        return h;
+    }
 
     // ---- remote catalogs and downloads ----
 
