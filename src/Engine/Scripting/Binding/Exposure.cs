@@ -72,6 +72,15 @@ internal static class Exposure
             _admitted = admitted;
             _assemblies = new HashSet<Assembly>(_assemblies) { assembly };
         }
+        // An exposed static class of extension methods lends them to the types it extends, so a
+        // script calls them as methods of the object itself.
+        foreach (var type in LoadableTypes(assembly))
+        {
+            if (type is { IsPublic: true, IsAbstract: true, IsSealed: true } && !IsHidden(type) && type.IsDefined(typeof(ExtensionAttribute), false))
+            {
+                AddExtensions(type);
+            }
+        }
     }
 
     /// <summary>Makes the extension methods of one static class callable as methods of the extended types.</summary>
