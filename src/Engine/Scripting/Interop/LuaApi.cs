@@ -71,6 +71,7 @@ internal static unsafe class LuaApi
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> p_rawset = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)X("lua_rawset");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, long, void> p_rawseti = (delegate* unmanaged[Cdecl]<IntPtr, int, long, void>)X("lua_rawseti");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void> p_rawsetp = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void>)X("lua_rawsetp");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*> p_setupvalue = (delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*>)X("lua_setupvalue");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> p_next = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)X("lua_next");
 
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void> p_copy = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void>)X("lua_copy");
@@ -129,6 +130,7 @@ internal static unsafe class LuaApi
     public static void lua_rawseti(IntPtr L, int idx, long n) => p_rawseti(L, idx, n);
     public static void lua_rawsetp(IntPtr L, int idx, IntPtr p) => p_rawsetp(L, idx, p);
     public static bool lua_next(IntPtr L, int idx) => p_next(L, idx) != 0;
+    public static bool lua_setupvalue(IntPtr L, int funcindex, int n) => p_setupvalue(L, funcindex, n) != null;
 
     public static void lua_copy(IntPtr L, int from, int to) => p_copy(L, from, to);
     public static byte* lua_typename(IntPtr L, int type) => p_typename(L, type);
