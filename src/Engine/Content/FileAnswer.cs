@@ -13,7 +13,8 @@ internal static class FileAnswer
 {
     private const int CopyBuffer = 256 * 1024;
 
-    public static void Write(HttpListenerContext ctx, string path)
+    /// <summary>Answers with the file; returns the body bytes sent.</summary>
+    public static long Write(HttpListenerContext ctx, string path)
     {
         var info = new FileInfo(path);
         long length = info.Length;
@@ -34,7 +35,7 @@ internal static class FileAnswer
                 response.StatusCode = 416;
                 response.Headers["Content-Range"] = "bytes */" + length.ToString(CultureInfo.InvariantCulture);
                 response.ContentLength64 = 0;
-                return;
+                return 0;
             }
             response.StatusCode = 206;
             response.Headers["Content-Range"] = string.Format(CultureInfo.InvariantCulture, "bytes {0}-{1}/{2}", from, from + count - 1, length);
@@ -48,8 +49,9 @@ internal static class FileAnswer
         response.ContentLength64 = count;
         if (string.Equals(ctx.Request.HttpMethod, "HEAD", StringComparison.OrdinalIgnoreCase) || count == 0)
         {
-            return;
+            return 0;
         }
+        long sent = count;
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
         file.Position = from;
         var buffer = new byte[(int)Math.Min(CopyBuffer, count)];
@@ -65,6 +67,7 @@ internal static class FileAnswer
             output.Write(buffer, 0, n);
             count -= n;
         }
+        return sent;
     }
 
     // Without If-Range the range holds; with it, only while the validator still names this file.
