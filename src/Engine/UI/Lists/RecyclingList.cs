@@ -522,7 +522,8 @@ public abstract class RecyclingList<TParams, THolder> : UIBehaviour, ICountChang
             return;
         }
         var start = ScrollOffset - _Params.bufferDistance - PaddingStart;
-        var end = ScrollOffset + ViewportLength + _Params.bufferDistance - PaddingStart;
+        // The window is half open: an item that starts right at its end is not in view.
+        var end = ScrollOffset + ViewportLength + _Params.bufferDistance - PaddingStart - 0.01f;
         var first = SlotAt(Math.Max(start, Loops ? start : 0f));
         var last = SlotAt(Math.Max(end, Loops ? end : 0f));
         if (last < first)

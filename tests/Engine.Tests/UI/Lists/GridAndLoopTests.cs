@@ -108,7 +108,7 @@ public class GridAndLoopTests
         // Upwards past item 0 come 6, 5, …
         wheel.ScrollOffset = -100;
         ui.Host.Step();
-        Assert.Equal(new[] { 5, 6, 0, 1, 2, 3 }, Enumerable.Range(0, wheel.VisibleItemsCount).Select(i => wheel.GetVisibleHolder(i).ItemIndex));
+        Assert.Equal(new[] { 5, 6, 0, 1, 2 }, Enumerable.Range(0, wheel.VisibleItemsCount).Select(i => wheel.GetVisibleHolder(i).ItemIndex));
         Assert.Equal(0, wheel.SelectedItemIndex);
 
         // Downwards the list wraps as well; a smooth scroll takes the nearest round.

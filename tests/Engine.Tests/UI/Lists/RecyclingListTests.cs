@@ -10,9 +10,9 @@ public class RecyclingListTests
     {
         using var rig = new ListRig().Started();
         rig.List.ResetItems(100_000);
-        // 400 units of viewport over items of 100: items 0..4 touch it.
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, rig.ShownItems());
-        Assert.Equal(5, rig.List.Created);
+        // 400 units of viewport over items of 100: items 0..3.
+        Assert.Equal(new[] { 0, 1, 2, 3 }, rig.ShownItems());
+        Assert.Equal(4, rig.List.Created);
         Assert.Equal(100_000 * 100f, rig.Content.rect.height, 0);
         var first = rig.List.GetVisibleHolder(0);
         Assert.Equal("item 0", first.label.text);
@@ -22,9 +22,10 @@ public class RecyclingListTests
         Assert.Equal(new[] { 10, 11, 12, 13, 14 }, rig.ShownItems());
         Assert.Equal(5, rig.List.Created);
         Assert.Contains(first, Enumerable.Range(0, 5).Select(rig.List.GetVisibleHolder));
+        // The first holder made on the way: a viewport cut through two items needs one more.
         Assert.NotEqual(0, first.ItemIndex);
         Assert.Equal("item " + first.ItemIndex, first.label.text);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, rig.List.Released.Order());
+        Assert.Equal(new[] { 0, 1, 2, 3 }, rig.List.Released.Order());
 
         // Far away: still the same five instances.
         rig.List.ScrollOffset = 9_000_000;
@@ -73,6 +74,7 @@ public class RecyclingListTests
         rig.List.ScrollOffset = 600;
         rig.Ui.Host.Step();
         Assert.Equal(new[] { 6, 7, 8, 9 }, rig.ShownItems());
+        Assert.Equal(4, rig.List.VisibleItemsCount);
 
         rig.List.InsertItems(10, 2, contentPanelEndEdgeStationary: true);
         Assert.Equal(800f, rig.List.ScrollOffset, 1);
