@@ -14,6 +14,29 @@ public class Transform : Component, IEnumerable<Transform>
 
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>Rises at every change of this transform's own pose or parent, so caches of world poses can tell they are stale.</summary>
+    internal int PoseVersion { get; private set; }
+
+    /// <summary>Rises at every pose or parent change of any transform.</summary>
+    internal static int AnyPoseVersion { get; private set; }
+
+    /// <summary>Rises whenever any transform changes parent (world poses and owners up the tree may change).</summary>
+    internal static int AnyParentVersion { get; private set; }
+
+    /// <summary>Sum of the pose versions up to the root: it rises whenever this transform's world pose may have changed.</summary>
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long sum = 0;
+            for (var t = this; t is not null; t = t._parent)
+            {
+                sum += t.PoseVersion + 1;
+            }
+            return sum;
+        }
+    }
+
     internal IReadOnlyList<Transform> Children => _children;
 
     public Transform? parent
@@ -193,6 +216,7 @@ public class Transform : Component, IEnumerable<Transform>
                 SafeDivide(worldScale.y, parentScale.y),
                 SafeDivide(worldScale.z, parentScale.z));
         }
+        AnyParentVersion++;
         Changed();
         OnParentChanged(worldPositionStays);
         var isActive = gameObject.activeInHierarchy;
@@ -389,6 +413,8 @@ public class Transform : Component, IEnumerable<Transform>
     private void Changed()
     {
         hasChanged = true;
+        PoseVersion++;
+        AnyPoseVersion++;
     }
 
     public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Physics;
 
 namespace Vo;
 
