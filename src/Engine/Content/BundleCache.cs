@@ -47,9 +47,10 @@ internal sealed class BundleCache
                     return null;
                 }
                 _downloads.Remove(options.BundleName);
-                if (download.Exception is { } e)
+                if (!download.IsCompletedSuccessfully)
                 {
-                    throw new ContentException($"The bundle {options.BundleName} could not be downloaded: {e.InnerException?.Message ?? e.Message}", e);
+                    var e = download.Exception;
+                    throw new ContentException($"The bundle {options.BundleName} could not be downloaded: {e?.InnerException?.Message ?? e?.Message ?? "cancelled"}");
                 }
             }
         }
@@ -93,7 +94,11 @@ internal sealed class BundleCache
         var task = Task.Run(async () =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            var bytes = await ContentHttp.GetBytesAsync(url).ConfigureAwait(false);
+            var bytes = await ContentHttp.GetBytesAsync(url, Math.Min(options.BundleSize, ContentLimits.Bundle)).ConfigureAwait(false);
+            if (bytes.LongLength != options.BundleSize)
+            {
+                throw new ContentException($"The bundle {options.BundleName} arrived with {bytes.LongLength} of its {options.BundleSize} bytes and was refused.");
+            }
             if (ContentHash.Sha256Hex(bytes) != options.Hash)
             {
                 throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused.");
