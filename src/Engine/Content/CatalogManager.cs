@@ -132,6 +132,9 @@ internal sealed class CatalogManager
 
     public void Activate(ContentCatalog catalog) => Active = catalog;
 
+    /// <summary>No catalog in force: every load fails until one is loaded.</summary>
+    public void Clear() => Active = null;
+
     private static async Task ReplaceAsync(string path, byte[] bytes)
     {
         var temp = path + ".part";
