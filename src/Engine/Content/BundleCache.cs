@@ -95,13 +95,10 @@ internal sealed class BundleCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             var bytes = await ContentHttp.GetBytesAsync(url, Math.Min(options.BundleSize, ContentLimits.Bundle)).ConfigureAwait(false);
-            if (bytes.LongLength != options.BundleSize)
+            if (bytes.LongLength != options.BundleSize || ContentHash.Sha256Hex(bytes) != options.Hash)
             {
-                throw new ContentException($"The bundle {options.BundleName} arrived with {bytes.LongLength} of its {options.BundleSize} bytes and was refused.");
-            }
-            if (ContentHash.Sha256Hex(bytes) != options.Hash)
-            {
-                throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused.");
+                var size = bytes.LongLength == options.BundleSize ? "" : $" ({bytes.LongLength} of its {options.BundleSize} bytes arrived)";
+                throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused{size}.");
             }
             var temp = target + ".part";
             await File.WriteAllBytesAsync(temp, bytes).ConfigureAwait(false);

@@ -330,7 +330,10 @@ public class CheckNetwork : GameBehaviour
         yield return request.SendWebRequest();
         if (request.result != WebRequest.Result.Success)
         {
-            Debug.LogWarning("hotUpdate   the version file could not be fetched: " + LogText.Printable(request.error));
+            if (request.result == WebRequest.Result.DataProcessingError)
+            {
+                Debug.LogWarning("hotUpdate   the version file was refused: " + LogText.Printable(request.error));
+            }
             Debug.Log("未获取服务器版本号文件，直接开始游戏");
             StartCoroutine(updateData(5));
             yield break;
