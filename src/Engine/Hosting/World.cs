@@ -290,12 +290,8 @@ internal static class World
         }
     }
 
-    /// <summary>Rises whenever an object becomes active or inactive in the hierarchy.</summary>
-    public static int ActiveVersion { get; private set; }
-
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
     {
-        ActiveVersion++;
         foreach (var c in go.Components.ToArray())
         {
             if (c is not Behaviour b || b.IsDestroyed)

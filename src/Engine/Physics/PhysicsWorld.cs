@@ -15,10 +15,9 @@ internal sealed class PhysicsWorld
     private int _version;
     private int _syncedVersion = -1;
     private int _syncedPose = -1;
-    private int _syncedActive = -1;
-    private int _syncedParent = -1;
+    private int _syncedHierarchy = -1;
     private int _linkedVersion = -1;
-    private int _linkedParent = -1;
+    private int _linkedHierarchy = -1;
     private int _stamp;
 
     public PhysicsWorld(bool planar, Vector3 gravity, IContactDispatcher dispatcher)
@@ -123,15 +122,14 @@ internal sealed class PhysicsWorld
     public void Sync(bool force = false)
     {
         if (!force && _syncedVersion == _version && _syncedPose == Transform.AnyPoseVersion
-            && _syncedActive == World.ActiveVersion && _syncedParent == Transform.AnyParentVersion)
+            && _syncedHierarchy == HierarchyVersion.Current)
         {
             return;
         }
-        var relink = _linkedVersion != _version || _linkedParent != Transform.AnyParentVersion;
+        var relink = _linkedVersion != _version || _linkedHierarchy != HierarchyVersion.Current;
         _syncedVersion = _version;
         _syncedPose = Transform.AnyPoseVersion;
-        _syncedActive = World.ActiveVersion;
-        _syncedParent = Transform.AnyParentVersion;
+        _syncedHierarchy = HierarchyVersion.Current;
         SyncBodies(relink);
         var removed = false;
         foreach (var p in _proxies)
@@ -173,7 +171,7 @@ internal sealed class PhysicsWorld
         if (relink)
         {
             _linkedVersion = _version;
-            _linkedParent = Transform.AnyParentVersion;
+            _linkedHierarchy = HierarchyVersion.Current;
             foreach (var b in _bodies)
             {
                 b.Proxies.Clear();

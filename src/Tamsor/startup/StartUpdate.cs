@@ -61,11 +61,37 @@ public class StartUpdate : GameBehaviour
         CheckNetwork.ShowErrorPanel(CheckNetwork.instance?.updateErrorPanel);
     }
 
+    /// <summary>
+    /// Starts from the package's own catalog instead of the update road: the catalog named in the bundle
+    /// index is put in force, then the start scene loads. Kept for builds that ship their content whole;
+    /// the start-up flow does not use it.
+    /// </summary>
+    internal IEnumerator StartFromLocalCatalog()
+    {
+        ContentSystem.ClearResourceLocators();
+        yield return UpdateAddressables.Init();
+        var catalog = ContentSystem.LoadContentCatalogAsync(UpdateAddressables.getCatalogPath());
+        yield return catalog;
+        if (catalog.Status != AsyncOperationStatus.Succeeded)
+        {
+            Fail("the package's catalog could not be loaded: " + catalog.OperationException?.Message);
+            yield break;
+        }
+        yield return CheckNetwork.LoadStartScene(CheckNetwork.instance?.updateErrorPanel);
+    }
+
     private IEnumerator ReadVersionAgain()
     {
+        if (!UpdateAddressables.ContentVerified)
+        {
+            Debug.LogWarning("hotUpdate   the content was not brought up to date; the stored content version stays");
+            yield return CheckNetwork.LoadStartScene(CheckNetwork.instance?.updateErrorPanel);
+            yield break;
+        }
         Debug.Log("开始获取服务器版本号");
         using var request = WebRequest.Get(url);
         request.timeout = StartupMessages.TimeoutSeconds;
+        request.MaxBodyBytes = ContentLimits.VersionFile;
         yield return request.SendWebRequest();
         if (request.result != WebRequest.Result.Success)
         {
@@ -80,7 +106,7 @@ public class StartUpdate : GameBehaviour
             }
             else
             {
-                Debug.LogError("hotUpdate   the version file read after the update is not a version; the stored version stays: " + text);
+                Debug.LogError("hotUpdate   the version file read after the update is not a version; the stored version stays: " + VersionText.Logged(text));
             }
             Debug.Log("更新完成，开始加载start场景");
         }

@@ -9,7 +9,14 @@ public sealed class AesFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tamsor-aes-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    // The file operations take scripts' paths, which must lie in the app's data folder.
+    public AesFileTests() => Engine.Application.Configure(persistentDataPath: folder);
+
+    public void Dispose()
+    {
+        Engine.Application.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private string PathOf(string name) => Path.Combine(folder, name);
 
@@ -55,6 +62,13 @@ public sealed class AesFileTests : IDisposable
             Assert.Equal("fedcba9876543210"u8.ToArray(), AES._key1);
             Assert.True(log.Has(Engine.LogType.Error, "PacketAesIV must be 16 bytes"));
             Assert.Equal(plain, AES.AESDecrypt(AES.AESEncrypt(plain)));
+
+            // A new key is taken even when the IV beside it is refused.
+            Engine.Settings.Set(AES.KeySetting, "abcdef0123456789");
+            AES.ApplySettings();
+            Assert.Equal("abcdef0123456789", AES.Key);
+            Assert.Equal("fedcba9876543210"u8.ToArray(), AES._key1);
+            Assert.Equal(new AESCrypto("abcdef0123456789", "fedcba9876543210").Encrypt(plain, 0, plain.Length), AES.AESEncrypt(plain));
         }
         finally
         {

@@ -1,6 +1,7 @@
+using Engine;
+using Engine.Animation;
 using Engine.Physics;
 using Engine.Scripting;
-using Engine;
 using Vo;
 
 namespace Tamsor.Tests.Host;
