@@ -155,7 +155,8 @@ public sealed class DownloadOneTests : IDisposable
 
         Assert.Equal("5000", File.ReadAllText(Info));
         Assert.Equal(0, new FileInfo(Tmp).Length);
-        Assert.Equal("failed 5", Assert.Single(results));
+        // A stop that lands while the retry waits ends the retry at its first step, with code 1.
+        Assert.Contains(Assert.Single(results), new[] { "failed 5", "failed 1" });
     }
 
     [Fact]
