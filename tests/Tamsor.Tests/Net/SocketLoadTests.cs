@@ -29,10 +29,12 @@ public class SocketLoadTests
         }
 
         Assert.Empty(manager.Sockets);
-        // The last closes and receive loops finish on pool threads, which a busy machine may keep waiting.
+        // The last closes and receive loops finish on pool threads, which a busy machine may keep waiting;
+        // an echo that arrives after the close brings its socket back for one pump, as it should.
         var watch = Stopwatch.StartNew();
         while (gone.Any(w => w.IsAlive) && watch.Elapsed < LoopbackServer.Bound)
         {
+            host.Step();
             GC.Collect();
             Thread.Sleep(10);
         }
