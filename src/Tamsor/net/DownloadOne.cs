@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Engine.BlockingWeb;
+using Engine.Scripting;
 using VorpaCommon;
 
 namespace Common.Util;
@@ -52,10 +53,10 @@ public partial class DownloadOne : GameBehaviour
     private float m_fFailRetryWaitTime;
 
     /// <summary>
-    /// Where a target path given by a script may point: the rule returns the full path to use, or throws
-    /// when the path is refused. The script host puts its file-access folder rule here.
+    /// Where a target path given by a script may point: the scripts' folder rule for writing, which
+    /// returns the real path to use or refuses the path. Tests of the download road put in their own.
     /// </summary>
-    internal static Func<string, string> TargetPathRule { get; set; } = Path.GetFullPath;
+    internal static Func<string, string> TargetPathRule { get; set; } = static path => ScriptFileAccess.Current.ForWrite(path);
 
     internal States State => m_iState;
 

@@ -8,7 +8,7 @@ namespace Tamsor.Tests.Net;
 public sealed class DownloadOneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("download-one-").FullName;
+    private readonly string folder;
     private readonly byte[] data = Enumerable.Range(0, 5000).Select(i => (byte)(i * 13 + 1)).ToArray();
     private readonly DownloadServer server;
     private readonly DownloadOne downloader;
@@ -17,6 +17,9 @@ public sealed class DownloadOneTests : IDisposable
 
     public DownloadOneTests()
     {
+        // Scripts may write only under the data folder; the downloads go there.
+        folder = Path.Combine(Application.persistentDataPath, "downloads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         server = new DownloadServer(data);
         downloader = new GameObject("downloader").AddComponent<DownloadOne>();
         downloader.SetUseDplus(false);
@@ -216,18 +219,13 @@ public sealed class DownloadOneTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedTargetPathOrABadUrlFailsWithoutStayingBusy()
+    public void ATargetOutsideTheDataFolderOrABadUrlFailsWithoutStayingBusy()
     {
-        var rule = DownloadOne.TargetPathRule;
-        DownloadOne.TargetPathRule = path => throw new UnauthorizedAccessException("outside the data folder: " + path);
-        try
-        {
-            Assert.Equal("failed 4", Download());
-        }
-        finally
-        {
-            DownloadOne.TargetPathRule = rule;
-        }
+        downloader.StartDown(server.Url, "/etc/downloaded.bin");
+        Assert.True(host.StepUntilReal(() => results.Count > 0, 30));
+        Assert.Equal("failed 4", Assert.Single(results));
+        Assert.Empty(server.Log);
+
         results.Clear();
         downloader.SetUseDplus(true);
         downloader.StartDown("not a url", Target);
@@ -239,7 +237,10 @@ public sealed class DownloadOneTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
         host.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 }
