@@ -6,7 +6,7 @@ internal static class DirectorGraphBuilder
     public static PlayableGraph Build(PlayableDirector director, PlayableAsset asset)
     {
         var owner = director.gameObject;
-        var graph = new PlayableGraph(director, owner);
+        var graph = new PlayableGraph(director, owner) { duration = asset.duration };
         if (asset is not TimelineAsset timeline)
         {
             return graph;

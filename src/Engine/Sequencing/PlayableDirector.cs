@@ -228,7 +228,8 @@ public sealed class PlayableDirector : Behaviour
     internal void Advance(double delta)
     {
         var graph = _graph!;
-        var end = duration;
+        // The graph's own duration: walking every track each frame would cost more than the step.
+        var end = graph.duration;
         var from = _time;
         var to = from + delta;
         if (to < end)

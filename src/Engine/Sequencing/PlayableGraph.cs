@@ -20,6 +20,9 @@ public sealed class PlayableGraph
     /// <summary>The object that plays the sequence.</summary>
     public GameObject? Owner { get; }
 
+    /// <summary>The sequence's duration when the graph was built.</summary>
+    public double duration { get; internal set; }
+
     /// <summary>How many clips the graph prepared.</summary>
     public int clipCount => _clipNodes.Count;
 
