@@ -2,6 +2,7 @@
 # Set up and run Tamsor, or run its whole test suite.
 #   ./tamsor.sh run [program args]   install what is missing, build, open the game window
 #   ./tamsor.sh test                 install what is missing, build, run every test
+#   ./tamsor.sh content VERB [args]  build, then run a content tool (build, serve, encipher, sproto)
 set -euo pipefail
 cd "$(dirname "$(readlink -f "$0")")"
 
@@ -70,6 +71,13 @@ cmd_run() {
   exec "${program[@]}"
 }
 
+cmd_content() {
+  ensure_packages
+  build
+  silent_audio_env
+  exec dotnet src/Tamsor.Desktop/bin/Release/net10.0/Tamsor.Desktop.dll content "$@"
+}
+
 cmd_test() {
   ensure_packages
   build
@@ -106,5 +114,6 @@ cmd_test() {
 case "${1:-}" in
   run) shift; cmd_run "$@" ;;
   test) shift; cmd_test "$@" ;;
-  *) echo "usage: $0 run [program args] | test" >&2; exit 2 ;;
+  content) shift; cmd_content "$@" ;;
+  *) echo "usage: $0 run [program args] | test | content build|serve|encipher|sproto ..." >&2; exit 2 ;;
 esac

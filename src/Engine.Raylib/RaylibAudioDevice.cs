@@ -24,8 +24,11 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            AlsaErrorSilencer.Install();
+            // The audio library's own failure lines would repeat the one warning below.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (RL.IsAudioDeviceReady())
             {
                 return new RaylibAudioDevice();

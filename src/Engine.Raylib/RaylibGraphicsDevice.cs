@@ -28,6 +28,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Needs the window open (its GL context current).</summary>
     public RaylibGraphicsDevice()
     {
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            // Every render target and pass needs the window's GL context; without it GL calls end the process.
+            throw new WindowUnavailableException("no GL context: the window is not open");
+        }
         GlApi.Load();
         _textures = new GlTextures(this);
         _meshes = new GlMeshes(this);

@@ -14,8 +14,15 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
     private string? _screenshotPath;
     private readonly KeyboardKey _debugViewKey = DebugViewKey();
 
+    private int _appliedVSyncCount;
+
+    /// <summary>Opens the window; a <see cref="WindowUnavailableException"/> says why when it cannot (no native call touches a window that is not there).</summary>
     public RaylibWindowBackend(int width, int height, string title, bool hidden = false, bool vsync = true)
     {
+        if (WindowProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -30,14 +37,22 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            throw new WindowUnavailableException("the window could not be opened: check DISPLAY and the GL driver, or pass --headless");
         }
+        _appliedVSyncCount = vsync ? 1 : 0;
+        QualitySettings.vSyncCount = _appliedVSyncCount;
         RL.SetExitKey(KeyboardKey.Null);
         Screen.SetSizeFromHost(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     /// <summary>Asks for a PNG of the next presented frame.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Where the last requested screenshot went, or null when it could not be written.</summary>
+    public string? WrittenScreenshot { get; private set; }
+
+    /// <summary>The refresh rate of the window's monitor in Hz (0 when the window library does not know).</summary>
+    public int RefreshRate => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     public void PollEvents(HostEvents events)
     {
@@ -65,6 +80,7 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         {
             DisplayDebugView.Toggle();
         }
+        ApplyVSync();
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         _drawing = true;
@@ -85,6 +101,24 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         _drawing = false;
     }
 
+    private void ApplyVSync()
+    {
+        var wanted = QualitySettings.vSyncCount;
+        if (wanted == _appliedVSyncCount)
+        {
+            return;
+        }
+        _appliedVSyncCount = wanted;
+        if (wanted > 0)
+        {
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     /// <summary>The key named by the settings that toggles the side-by-side display view (none when the name is unknown).</summary>
     private static KeyboardKey DebugViewKey()
     {
@@ -97,8 +131,9 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
         return KeyboardKey.Null;
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
+        WrittenScreenshot = null;
         var image = RL.LoadImageFromScreen();
         try
         {
@@ -107,10 +142,18 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
             {
                 Directory.CreateDirectory(dir);
             }
-            if (!RL.ExportImage(image, path))
+            if (RL.ExportImage(image, path))
+            {
+                WrittenScreenshot = path;
+            }
+            else
             {
                 Debug.LogError($"Screenshot could not be written to {path}.");
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {

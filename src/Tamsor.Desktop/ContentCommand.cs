@@ -60,6 +60,10 @@ internal static class ContentCommand
 
     private static int Build(string src, string output, bool local)
     {
+        if (!Directory.Exists(src))
+        {
+            return Refuse($"the source folder {Path.GetFullPath(src)} does not exist.");
+        }
         var catalog = ContentBuilder.Build(src, output, remote: !local);
         Console.WriteLine($"built {catalog.Entries.Count} entries in {catalog.Bundles.Count} bundles into {output}");
         return 0;
@@ -67,7 +71,21 @@ internal static class ContentCommand
 
     private static int Serve(string dir, int port, ServeOptions options)
     {
-        using var server = new LocalUpdateServer(dir, port, options.Version, options.VersionCode);
+        if (!Directory.Exists(dir))
+        {
+            return Refuse($"the folder {Path.GetFullPath(dir)} does not exist (build it first with: content build SRC {dir}).");
+        }
+        LocalUpdateServer server;
+        try
+        {
+            server = new LocalUpdateServer(dir, port, options.Version, options.VersionCode);
+        }
+        catch (System.Net.HttpListenerException e)
+        {
+            return Refuse($"port {port.ToString(CultureInfo.InvariantCulture)} cannot be served ({e.Message}); is another server using it? Pick another with --port.");
+        }
+        using var owned = server;
+        server.Content.Served = Console.WriteLine;
         Console.WriteLine($"serving {Path.GetFullPath(dir)} at {server.BaseUrl} (Ctrl+C to stop)");
         Console.WriteLine("  version file: " + (options.Version is { } v ? "\"" + v + "\"" : "the folder's own, if any")
             + "; service answers VersionCode " + options.VersionCode.ToString(CultureInfo.InvariantCulture));
@@ -112,9 +130,24 @@ internal static class ContentCommand
             ? p
             : throw new ContentException($"'{text}' is not a port number.");
 
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine("tamsor content: " + message);
+        return 2;
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: tamsor content build SRC OUT [--local] | tamsor content serve DIR --port N [--version TEXT] [--version-code N] | tamsor content encipher SRC OUT | tamsor content sproto SCHEMA OUT");
+        Console.Error.WriteLine("""
+            usage: tamsor content build SRC OUT [--local]
+                   tamsor content serve DIR --port N [--version TEXT] [--version-code N]
+                   tamsor content encipher SRC OUT
+                   tamsor content sproto SCHEMA OUT
+              build     SRC's catalog and files into bundles in OUT (remote bundles; --local: bundles of the app package)
+              serve     a built folder on 127.0.0.1, with the version file and the service stand-in; one line per request
+              encipher  every script of SRC into OUT with the script key of the settings
+              sproto    compile a sproto schema into the bundle the scripts load
+            """);
         return 2;
     }
 }

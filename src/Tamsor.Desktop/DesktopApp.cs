@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Debug = Engine.Debug;
 using Engine;
 using Engine.Audio;
@@ -19,8 +20,17 @@ public sealed class DesktopApp
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
+    /// <summary>Exit status when no window can be opened.</summary>
+    public const int NoWindowExitCode = 3;
+
     public int Run()
     {
+        // Before anything is read or written: without a window there is nothing to run.
+        if (!_options.Headless && WindowProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("tamsor: " + problem);
+            return NoWindowExitCode;
+        }
         var settingsPath = _options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "tamsor.settings.json");
         Settings.Load(settingsPath);
         ReachabilitySetting.Apply();
@@ -48,10 +58,10 @@ public sealed class DesktopApp
         {
             window = new RaylibWindowBackend(_options.Width, _options.Height, "Tamsor");
         }
-        catch (Exception e)
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine("tamsor: " + e.Message);
-            return 1;
+            return NoWindowExitCode;
         }
         using (window)
         using (var audio = RaylibAudioDevice.Open())
@@ -61,7 +71,15 @@ public sealed class DesktopApp
             RaylibUiServices.Install();
             try
             {
-                return RunLoop(window, window);
+                var code = RunLoop(window, window);
+                if (_options.Screenshot is { } shot && window.WrittenScreenshot is null)
+                {
+                    Console.Error.WriteLine(_options.Frames is null
+                        ? $"tamsor: no screenshot was written to {shot}: --screenshot needs --frames N."
+                        : $"tamsor: the screenshot could not be written to {shot}.");
+                    return code == 0 ? 1 : code;
+                }
+                return code;
             }
             finally
             {
@@ -100,6 +118,12 @@ public sealed class DesktopApp
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;
+        var pacer = new FramePacer(() => watch.Elapsed.TotalSeconds, s => Thread.Sleep(TimeSpan.FromSeconds(s)))
+        {
+            RefreshRate = window?.RefreshRate ?? 0,
+            SettingFrameRate = Settings.GetInt(FramePacer.Setting, 0),
+        };
+        var reason = "the window was closed";
         while (!player.QuitRequested)
         {
             if (_options.Frames is { } limit && frames + 1 >= limit && window is not null && _options.Screenshot is { } shot)
@@ -121,10 +145,20 @@ public sealed class DesktopApp
             frames++;
             if (_options.Frames is { } max && frames >= max)
             {
+                reason = "--frames " + max.ToString(CultureInfo.InvariantCulture);
                 break;
+            }
+            if (Application.IsQuitRequested)
+            {
+                reason = "the app asked to quit";
+            }
+            if (window is not null)
+            {
+                pacer.EndFrame();
             }
         }
         player.Quit();
+        Debug.Log($"Quit after {frames.ToString(CultureInfo.InvariantCulture)} frames ({reason}).");
         return Application.ExitCode;
     }
 }

@@ -24,12 +24,23 @@ public sealed class DesktopOptions
     /// <summary>A scene of the content catalog to open after the first scene ("Scene/Stereo3D").</summary>
     public string? Scene { get; set; }
 
+    public bool Help { get; set; }
+
+    public bool Version { get; set; }
+
     /// <summary>Everything that was not an option, in order (verbs such as "content build").</summary>
     public List<string> Rest { get; } = new();
 
+    /// <summary>Reads the command line; an unknown option or a stray word is an <see cref="ArgumentException"/>.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, string defaultContentDir)
     {
         var o = new DesktopOptions { ContentDir = defaultContentDir };
+        // The content verbs take their own arguments and options.
+        if (args.Count > 0 && args[0] == "content")
+        {
+            o.Rest.AddRange(args);
+            return o;
+        }
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -81,9 +92,14 @@ public sealed class DesktopOptions
                 case "--scene":
                     o.Scene = Value();
                     break;
-                default:
-                    o.Rest.Add(a);
+                case "--help" or "-h":
+                    o.Help = true;
                     break;
+                case "--version":
+                    o.Version = true;
+                    break;
+                default:
+                    throw new ArgumentException(a.StartsWith('-') ? $"unknown option '{a}'." : $"unexpected argument '{a}'.");
             }
         }
         return o;

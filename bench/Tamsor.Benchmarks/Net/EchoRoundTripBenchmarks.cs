@@ -13,10 +13,11 @@ namespace Tamsor.Benchmarks.Net;
 
 /// <summary>
 /// Loopback echo round trips per second (the Op/s column) of a 64-byte frame: through a TcpSocket
-/// whose handler runs when the socket manager pumps it, against a plain blocking .NET socket that
-/// sends and reads the same frame. The socket road pays for the pool-thread completions, the queues
-/// and the pump; the ratio shows how much.
+/// whose handler runs when the socket manager pumps it, against plain .NET sockets that send and read
+/// the same frame, one blocking and one with async calls whose completions run on pool threads as the
+/// socket road's do. The socket road pays for the queues and the pump on top; the ratios show how much.
 /// </summary>
+[MemoryDiagnoser]
 [Config(typeof(RoundTripsPerSecond))]
 public class EchoRoundTripBenchmarks
 {
@@ -30,6 +31,7 @@ public class EchoRoundTripBenchmarks
     private HeadlessHost? host;
     private TcpSocket? socket;
     private Socket? plain;
+    private Socket? plainAsync;
     private int received;
 
     [GlobalSetup]
@@ -49,6 +51,8 @@ public class EchoRoundTripBenchmarks
         PumpUntil(() => opened);
         plain = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         plain.Connect(IPAddress.Loopback, echo.Port);
+        plainAsync = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        plainAsync.Connect(IPAddress.Loopback, echo.Port);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = RoundTrips)]
@@ -70,6 +74,9 @@ public class EchoRoundTripBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = RoundTrips)]
+    public void PlainAsyncSocket() => PlainAsyncRoundTrips().GetAwaiter().GetResult();
+
+    [Benchmark(OperationsPerInvoke = RoundTrips)]
     public void TcpSocketThroughTheManager()
     {
         for (int i = 0; i < RoundTrips; i++)
@@ -80,11 +87,30 @@ public class EchoRoundTripBenchmarks
         }
     }
 
+    private async Task PlainAsyncRoundTrips()
+    {
+        var s = plainAsync!;
+        for (int i = 0; i < RoundTrips; i++)
+        {
+            await s.SendAsync(frame.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+            for (int done = 0; done < reply.Length;)
+            {
+                int n = await s.ReceiveAsync(reply.AsMemory(done), SocketFlags.None).ConfigureAwait(false);
+                if (n == 0)
+                {
+                    throw new InvalidOperationException("the echo server hung up");
+                }
+                done += n;
+            }
+        }
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
         socket?.Close();
         plain?.Dispose();
+        plainAsync?.Dispose();
         echo?.Dispose();
         host?.Dispose();
     }

@@ -25,6 +25,9 @@ public class AsyncOperationHandle : IEnumerator
 
     public int ReferenceCount { get; internal set; } = 1;
 
+    /// <summary>Run once, when the last reference is released (what the operation holds lets go).</summary>
+    internal Action? Released { get; set; }
+
     public float PercentComplete => IsDone ? 1f : Math.Clamp(_progress?.Invoke() ?? 0f, 0f, 1f);
 
     /// <summary>False once every reference was released.</summary>

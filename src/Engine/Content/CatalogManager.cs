@@ -89,6 +89,9 @@ internal sealed class CatalogManager
 
     public void Activate(ContentCatalog catalog) => Active = catalog;
 
+    /// <summary>No catalog in force: every load fails until one is loaded.</summary>
+    public void Clear() => Active = null;
+
     /// <summary>Where a bundle of the catalog in force is read from, before the id hook.</summary>
     public string BundleInternalId(CatalogBundle bundle)
     {

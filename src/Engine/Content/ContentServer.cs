@@ -31,6 +31,9 @@ public sealed class ContentServer : IDisposable
     /// <summary>How many requests were answered (tests check that a cached run asks for nothing).</summary>
     public int Requests => Volatile.Read(ref _requests);
 
+    /// <summary>One line per answered request: method, path (with its query), status and body bytes. Called on a pool thread.</summary>
+    public Action<string>? Served { get; set; }
+
     /// <summary>Paths requested so far, in order.</summary>
     public List<string> RequestLog { get; } = new();
 
@@ -67,6 +70,7 @@ public sealed class ContentServer : IDisposable
 
     private void Answer(HttpListenerContext ctx)
     {
+        long bytes = 0;
         Interlocked.Increment(ref _requests);
         var relative = Uri.UnescapeDataString(ctx.Request.Url?.AbsolutePath ?? "/").TrimStart('/');
         lock (RequestLog)
@@ -77,7 +81,7 @@ public sealed class ContentServer : IDisposable
         {
             if (_answers.TryGetValue(relative, out var respond))
             {
-                AnswerWith(ctx, respond);
+                bytes = AnswerWith(ctx, respond);
                 return;
             }
             var path = ContentPaths.IsSafeRelative(relative) ? ContentPaths.Resolve(_root, relative) : null;
@@ -87,7 +91,9 @@ public sealed class ContentServer : IDisposable
             }
             else
             {
-                Write(ctx, 200, File.ReadAllBytes(path));
+                var body = File.ReadAllBytes(path);
+                Write(ctx, 200, body);
+                bytes = body.LongLength;
             }
         }
         catch (Exception e) when (e is ContentException or IOException or HttpListenerException)
@@ -96,6 +102,7 @@ public sealed class ContentServer : IDisposable
         }
         finally
         {
+            Report(ctx, bytes);
             try
             {
                 ctx.Response.Close();
@@ -107,7 +114,26 @@ public sealed class ContentServer : IDisposable
         }
     }
 
-    private static void AnswerWith(HttpListenerContext ctx, Func<string, (int Status, byte[] Body)> respond)
+    private void Report(HttpListenerContext ctx, long bytes)
+    {
+        if (Served is not { } served)
+        {
+            return;
+        }
+        int status;
+        try
+        {
+            status = ctx.Response.StatusCode;
+        }
+        catch (ObjectDisposedException)
+        {
+            status = 0;
+        }
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        served(string.Create(inv, $"{ctx.Request.HttpMethod} {ctx.Request.Url?.PathAndQuery ?? "/"} {status} {bytes} bytes"));
+    }
+
+    private static long AnswerWith(HttpListenerContext ctx, Func<string, (int Status, byte[] Body)> respond)
     {
         (int Status, byte[] Body) reply;
         try
@@ -121,6 +147,7 @@ public sealed class ContentServer : IDisposable
             reply = (500, []);
         }
         Write(ctx, reply.Status, reply.Body);
+        return reply.Body.LongLength;
     }
 
     private static void Write(HttpListenerContext ctx, int status, byte[] bytes)

@@ -18,6 +18,7 @@ public static class ContentSystem
     private static readonly Dictionary<GameObject, AsyncOperationHandle> Instances = new(ReferenceEqualityComparer.Instance);
     // Asset to key, without keeping assets alive (scene writers ask which key an asset came from).
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, string> LoadedKeys = new();
+    private static readonly SharedAssets Shared = new();
 
     static ContentSystem()
     {
@@ -26,6 +27,7 @@ public static class ContentSystem
             AssetHandles.Clear();
             Instances.Clear();
             LoadedKeys.Clear();
+            Shared.Clear();
         };
     }
 
@@ -41,6 +43,7 @@ public static class ContentSystem
     public static void Configure(string packRoot, string? remoteBaseUrl = null, string? cacheDir = null)
     {
         _bundles?.Clear();
+        Shared.Clear();
         PackRoot = Path.GetFullPath(packRoot);
         var cache = cacheDir ?? Path.Combine(Application.persistentDataPath, "ContentCache");
         _catalogs = new CatalogManager(PackRoot, cache, string.IsNullOrWhiteSpace(remoteBaseUrl) ? null : remoteBaseUrl);
@@ -54,7 +57,7 @@ public static class ContentSystem
 
     private static BundleCache Bundles => _bundles!;
 
-    private static ContentCatalog Catalog => Catalogs.Active!;
+    private static ContentCatalog Catalog => Catalogs.Active ?? throw new ContentException("No content catalog is in force.");
 
     public static IEnumerable<IResourceLocator> ResourceLocators =>
         _catalogs?.Active is { } c ? new IResourceLocator[] { c } : Array.Empty<IResourceLocator>();
@@ -93,13 +96,24 @@ public static class ContentSystem
         ContentOperations.Add(h, () =>
         {
             entry ??= FindEntry(key, typeof(T));
-            if (!TryLoadEntry(entry, out var asset))
+            if (!AcquireEntry(entry, out var asset))
             {
                 return false;
             }
             if (asset is not T)
             {
+                Shared.Release(entry);
                 throw new ContentException($"The asset '{key}' is a {entry.Type}, not a {typeof(T).Name}.");
+            }
+            var held = entry;
+            if (!h.IsValid())
+            {
+                // Released before it completed: nobody holds this load's reference.
+                Shared.Release(held);
+            }
+            else
+            {
+                h.Released = () => Shared.Release(held);
             }
             Track(asset!, h);
             if (asset is Object loaded)
@@ -125,12 +139,16 @@ public static class ContentSystem
                 throw new ContentException($"The key '{key}' is not in the catalog.");
             }
             var results = new List<T>();
+            var acquired = new List<CatalogEntry>();
             foreach (var e in entries)
             {
-                if (!TryLoadEntry(e, out var asset))
+                if (!AcquireEntry(e, out var asset))
                 {
+                    // A bundle is still on its way: the next frame starts again from the first entry.
+                    acquired.ForEach(a => Shared.Release(a));
                     return false;
                 }
+                acquired.Add(e);
                 foreach (var item in Flatten(asset))
                 {
                     if (item is T t)
@@ -143,6 +161,7 @@ public static class ContentSystem
             {
                 each?.Invoke(r);
             }
+            h.Released = () => acquired.ForEach(a => Shared.Release(a));
             Track(results, h);
             h.Succeed((IList<T>)results);
             return true;
@@ -150,7 +169,10 @@ public static class ContentSystem
         return h;
     }
 
-    /// <summary>Synchronous load for references inside scenes, templates and materials; null with an error when it fails.</summary>
+    /// <summary>
+    /// Synchronous load for references inside scenes, templates and materials; null with an error when it fails.
+    /// A reference shares the asset every load of its key gets, and holds it while the catalog is in force.
+    /// </summary>
     public static object? LoadNow(string key, Type wanted)
     {
         var asset = TryLoadNow(key, wanted, out var error);
@@ -171,7 +193,7 @@ public static class ContentSystem
             // Loose files and cached bundles answer at once; a bundle still downloading gets a bounded wait.
             for (var i = 0; i < 1000; i++)
             {
-                if (TryLoadEntry(entry, out var asset))
+                if (AcquireEntry(entry, out var asset))
                 {
                     if (asset is Object o)
                     {
@@ -197,6 +219,8 @@ public static class ContentSystem
     {
         var h = new AsyncOperationHandle<GameObject>("Instantiate " + key);
         var load = LoadAssetAsync<GameObject>(key);
+        // The template stays loaded for as long as the instance's handle lives.
+        h.Released = () => Release(load);
         ContentOperations.Add(h, () =>
         {
             if (!load.IsDone)
@@ -297,6 +321,8 @@ public static class ContentSystem
         handle.ReferenceCount--;
         if (handle.ReferenceCount == 0)
         {
+            handle.Released?.Invoke();
+            handle.Released = null;
             foreach (var (asset, handles) in AssetHandles.ToList())
             {
                 if (handles.Remove(handle) && handles.Count == 0)
@@ -339,6 +365,35 @@ public static class ContentSystem
 
     public static bool ReleaseInstance(AsyncOperationHandle handle) =>
         handle.Result is GameObject go && ReleaseInstance(go);
+
+    // ---- catalogs ----
+
+    /// <summary>Drops the catalog in force (and the assets loaded through it); loads fail until a catalog is loaded.</summary>
+    public static void ClearResourceLocators()
+    {
+        Catalogs.Clear();
+        Shared.Clear();
+    }
+
+    /// <summary>Reads a catalog file and puts it in force; its loose files and local bundles lie beside it.</summary>
+    public static AsyncOperationHandle<IResourceLocator> LoadContentCatalogAsync(string catalogPath, bool autoReleaseHandle = false)
+    {
+        var h = new AsyncOperationHandle<IResourceLocator>("LoadContentCatalog " + catalogPath);
+        ContentOperations.Add(h, () =>
+        {
+            if (string.IsNullOrEmpty(catalogPath) || !File.Exists(catalogPath))
+            {
+                throw new ContentException($"There is no catalog file at '{catalogPath}'.");
+            }
+            var full = Path.GetFullPath(catalogPath);
+            var catalog = ContentCatalog.Parse(File.ReadAllBytes(full), Path.GetDirectoryName(full)!, "local", full);
+            Catalogs.Activate(catalog);
+            Shared.Clear();
+            h.Succeed(catalog);
+            return true;
+        });
+        return h;
+    }
 
     // ---- remote catalogs and downloads ----
 
@@ -533,6 +588,29 @@ public static class ContentSystem
             return location.InternalId;
         }
     }
+
+    /// <summary>The entry's shared asset with one more reference, read and built on first use; false while its bundle is still downloading.</summary>
+    private static bool AcquireEntry(CatalogEntry entry, out object? asset)
+    {
+        if (entry.Type == "scene")
+        {
+            return TryLoadEntry(entry, out asset);
+        }
+        if (Shared.TryAcquire(entry, out asset))
+        {
+            return true;
+        }
+        if (!TryLoadEntry(entry, out asset))
+        {
+            return false;
+        }
+        Shared.Add(entry, asset!);
+        return true;
+    }
+
+    /// <summary>How many loads and references hold the asset of a key now (0: not loaded).</summary>
+    internal static int ReferencesOf(string key, Type wanted) =>
+        _catalogs?.Active is null ? 0 : Shared.ReferencesOf(FindEntry(key, wanted));
 
     /// <summary>Reads and builds one entry; false while its bundle is still downloading.</summary>
     private static bool TryLoadEntry(CatalogEntry entry, out object? asset)

@@ -99,6 +99,9 @@ public static class Input
 
     public static bool GetButton(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonHeld) ?? false;
 
+    /// <summary>Whether the input map names a button or axis <paramref name="buttonName"/>.</summary>
+    public static bool HasButton(string buttonName) => State.Axes(buttonName) is not null;
+
     public static bool GetButtonDown(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonPressed) ?? false;
 
     public static bool GetButtonUp(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonReleased) ?? false;

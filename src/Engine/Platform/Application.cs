@@ -112,6 +112,7 @@ public static partial class Application
         isFocused = true;
         runInBackground = false;
         targetFrameRate = -1;
+        QualitySettings.Reset();
     }
 
     internal static void SetFocused(bool focused) => isFocused = focused;

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// Each property binds to the shader uniform of the same name; a texture property X also
 /// feeds X_ST (scale, offset) and X_TexelSize (1/w, 1/h, w, h).
 /// </summary>
-public class Material : Object
+public class Material : Object, Engine.Tweening.IMaterialPropertyTarget
 {
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static readonly int ColorId = Shader.PropertyToID("_Color");

@@ -24,8 +24,9 @@ public static class LuaBuiltins
     internal const string ScriptModuleDir = "/usr/share/lua/5.4";
 
     /// <summary>
-    /// Makes LuaSocket ("socket.core", "socket" and its Lua helpers) loadable from Debian's
-    /// lua-socket through package.cpath and package.path.
+    /// Makes LuaSocket loadable from Debian's lua-socket: "socket.core" is opened by the host from
+    /// its fixed path (never from a path a script could set), "socket" and its Lua helpers come from
+    /// the package's script folder as source.
     /// </summary>
     public static void AddSocket(LuaEnv env) => AddSocket(env, NativeModuleDir, ScriptModuleDir);
 
@@ -38,11 +39,8 @@ public static class LuaBuiltins
             RegisterFailure(env, Missing("socket", "lua-socket", File.Exists(core) ? script : core));
             return;
         }
-        RunWithArgument(env,
-            "local native, script = ...\n" +
-            "package.cpath = native .. '/?.so;' .. package.cpath\n" +
-            "package.path = script .. '/?.lua;' .. script .. '/?/init.lua;' .. package.path\n",
-            nativeDir, scriptDir);
+        env.AddBuildin("socket.core", NativeOpener("socket.core", "lua-socket", "luaopen_socket_core", core));
+        env.AddSearchFolder(scriptDir);
     }
 
     internal static LuaCSFunction NativeOpener(string module, string package, string symbol, params string[] candidates)

@@ -20,6 +20,7 @@ public sealed unsafe class LuaEnv : IDisposable
 {
     private readonly KeraLua.Lua _lua;
     private readonly List<LuaLoader> _loaders = [];
+    private readonly List<string> _searchFolders = [];
     private readonly List<Delegate> _keepAlive = [];
     private readonly ConcurrentQueue<int> _releases = new();
     private readonly Dictionary<(IntPtr, Type), WeakReference<Delegate>> _delegates = [];
@@ -61,7 +62,18 @@ public sealed unsafe class LuaEnv : IDisposable
 
     internal BootstrapHelpers Helpers { get; } = null!;
 
+    /// <summary>Registry refs of the stock io.open and io.lines, which only the host's file functions call.</summary>
+    internal int StockOpen { get; private set; }
+
+    internal int StockLines { get; private set; }
+
+    /// <summary>Folders of Lua modules the host installed (never set by scripts); searched after the loaders.</summary>
+    internal IReadOnlyList<string> SearchFolders => _searchFolders;
+
+    internal void AddSearchFolder(string folder) => _searchFolders.Add(Path.GetFullPath(folder));
+
     /// <summary>Makes the public types of <paramref name="assembly"/> reachable through <c>CS</c> in every environment.</summary>
+    /// <remarks>An assembly with <see cref="ScriptNamespacesAttribute"/> exposes only the namespaces it lists.</remarks>
     public static void ExposeAssembly(Assembly assembly) => Exposure.Expose(assembly);
 
     /// <summary>Makes the (non-generic) extension methods of a static class callable as methods of the types they extend.</summary>
@@ -401,18 +413,37 @@ public sealed unsafe class LuaEnv : IDisposable
         return created;
     }
 
+    private static int StockIo(IntPtr L, string name)
+    {
+        lua_pushglobaltable(L);
+        LuaStrings.Push(L, "io");
+        lua_rawget(L, -2);
+        LuaStrings.Push(L, name);
+        lua_rawget(L, -2);
+        var reference = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_pop(L, 2);
+        return reference;
+    }
+
     private BootstrapHelpers RunBootstrap()
     {
         var L = State;
         var top = lua_gettop(L);
         try
         {
+            StockOpen = StockIo(L, "open");
+            StockLines = StockIo(L, "lines");
             Load(L, Encoding.UTF8.GetBytes(Bootstrap.Source), "=bridge");
             lua_pushlightuserdata(L, LuaErrors.Sentinel);
             lua_pushlightuserdata(L, LuaErrors.TypeTag);
             Upvalue.PushClosure(L, Slot, HostOp.ResolveType);
             Upvalue.PushClosure(L, Slot, HostOp.SearchCustom);
-            if (lua_pcall(L, 4, 1, 0) != LUA_OK)
+            Upvalue.PushClosure(L, Slot, HostOp.Load);
+            Upvalue.PushClosure(L, Slot, HostOp.LoadFile);
+            Upvalue.PushClosure(L, Slot, HostOp.SearchFolders);
+            Upvalue.PushClosure(L, Slot, HostOp.OpenFile);
+            Upvalue.PushClosure(L, Slot, HostOp.FileLines);
+            if (lua_pcall(L, 9, 1, 0) != LUA_OK)
             {
                 throw new LuaException(ErrorText(L));
             }

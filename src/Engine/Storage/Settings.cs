@@ -18,6 +18,7 @@ public static class Settings
     private static JsonObject _root = new();
 
     /// <summary>Replaces the settings with the file's. A missing file means defaults; an unreadable one is logged and means defaults.</summary>
+    [Scripting.LuaHide]
     public static void Load(string path)
     {
         var root = Read(path);
@@ -59,12 +60,16 @@ public static class Settings
     };
 
     /// <summary>Sets a value in memory, creating the objects on its path (tests, command-line overrides).</summary>
+    [Scripting.LuaHide]
     public static void Set(string key, string value) => SetNode(key, JsonValue.Create(value));
 
+    [Scripting.LuaHide]
     public static void Set(string key, int value) => SetNode(key, JsonValue.Create(value));
 
+    [Scripting.LuaHide]
     public static void Set(string key, float value) => SetNode(key, JsonValue.Create(value));
 
+    [Scripting.LuaHide]
     public static void Set(string key, bool value) => SetNode(key, JsonValue.Create(value));
 
     /// <summary>Back to the built-in defaults (no values at all).</summary>

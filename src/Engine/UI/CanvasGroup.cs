@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// alpha of every graphic below, <see cref="interactable"/> off disables the controls below, and
 /// <see cref="blocksRaycasts"/> off lets the pointer through. Groups nest unless one ignores its parents.
 /// </summary>
-public class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
+public class CanvasGroup : UIBehaviour, ICanvasRaycastFilter, Engine.Tweening.IAlphaTarget
 {
     private float _alpha = 1f;
     private bool _interactable = true;

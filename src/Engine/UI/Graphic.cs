@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// rectangle. The drawn colour is <see cref="color"/> times the cross-fade colour of its
 /// <see cref="canvasRenderer"/> times the alpha of the canvas groups above.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
 {
     private static Material? _defaultMaterial;
     [SerializeField]

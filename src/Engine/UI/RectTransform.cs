@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// (<see cref="sizeDelta"/>). The local position stays the truth, as for any transform; when a
 /// parent's rectangle changes, children move so their anchored positions stay put.
 /// </summary>
-public partial class RectTransform : Transform
+public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -145,6 +145,9 @@ public partial class Selectable : UIBehaviour,
             case Transition.SpriteSwap:
                 DoSpriteSwap(null);
                 break;
+            case Transition.Animation:
+                TriggerAnimation(animationTriggers.normalTrigger);
+                break;
         }
     }
 
@@ -188,6 +191,9 @@ public partial class Selectable : UIBehaviour,
             case Transition.SpriteSwap:
                 DoSpriteSwap(sprite);
                 break;
+            case Transition.Animation:
+                TriggerAnimation(TriggerOf(state));
+                break;
         }
     }
 
@@ -198,6 +204,34 @@ public partial class Selectable : UIBehaviour,
             return;
         }
         targetGraphic.CrossFadeColor(target, instant ? 0f : _colors.fadeDuration, true, true);
+    }
+
+    /// <summary>The animator on the control's object that an animation transition drives.</summary>
+    public Engine.Animation.Animator? animator => GetComponent<Engine.Animation.Animator>();
+
+    private string TriggerOf(SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => animationTriggers.highlightedTrigger,
+        SelectionState.Pressed => animationTriggers.pressedTrigger,
+        SelectionState.Selected => animationTriggers.selectedTrigger,
+        SelectionState.Disabled => animationTriggers.disabledTrigger,
+        _ => animationTriggers.normalTrigger,
+    };
+
+    // Only the trigger of the state shown stays set, so a quick run of states ends in the last one.
+    private void TriggerAnimation(string trigger)
+    {
+        var a = animator;
+        if (a is null || !a.isActiveAndEnabled || a.runtimeAnimatorController is null || string.IsNullOrEmpty(trigger))
+        {
+            return;
+        }
+        a.ResetTrigger(animationTriggers.normalTrigger);
+        a.ResetTrigger(animationTriggers.highlightedTrigger);
+        a.ResetTrigger(animationTriggers.pressedTrigger);
+        a.ResetTrigger(animationTriggers.selectedTrigger);
+        a.ResetTrigger(animationTriggers.disabledTrigger);
+        a.SetTrigger(trigger);
     }
 
     private void DoSpriteSwap(Sprite? newSprite)

@@ -1,14 +1,19 @@
 using System.Text;
+using Engine.Scripting;
 
 namespace Vo;
 
-/// <summary>File and text operations around <see cref="AES"/> for the scripts.</summary>
+/// <summary>
+/// File and text operations around <see cref="AES"/> for the scripts. Paths are the scripts' own,
+/// so each goes through the folder rule of <see cref="ScriptFileAccess"/>.
+/// </summary>
 public static class AESEncryption
 {
     public static void EcryptFile(string srcPath, string dstPath)
     {
-        var plain = File.ReadAllBytes(srcPath);
-        File.WriteAllBytes(dstPath, AES.AESEncrypt(plain));
+        var access = ScriptFileAccess.Current;
+        var plain = File.ReadAllBytes(access.ForRead(srcPath));
+        File.WriteAllBytes(access.ForWrite(dstPath), AES.AESEncrypt(plain));
     }
 
     public static byte[] utf8_gb2312(byte[] text)
@@ -17,9 +22,9 @@ public static class AESEncryption
         return Encoding.Convert(Encoding.UTF8, LegacyEncodings.GB2312, text);
     }
 
-    public static void SaveFile(byte[] bytes, string dstPath) => File.WriteAllBytes(dstPath, utf8_gb2312(bytes));
+    public static void SaveFile(byte[] bytes, string dstPath) => File.WriteAllBytes(ScriptFileAccess.Current.ForWrite(dstPath), utf8_gb2312(bytes));
 
-    public static void SaveFile(string text, string dstPath) => File.WriteAllText(dstPath, text, new UTF8Encoding(false));
+    public static void SaveFile(string text, string dstPath) => File.WriteAllText(ScriptFileAccess.Current.ForWrite(dstPath), text, new UTF8Encoding(false));
 
     public static void SaveFile(string dstPath) => SaveFile("quor", dstPath);
 

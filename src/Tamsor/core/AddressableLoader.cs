@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.BehaviourTrees;
 using Engine.Content;
 using Engine.Navigation;

@@ -21,11 +21,9 @@ public class LocalizationDropDown : LocalozationBase
         var ids = stringList ?? new List<string>();
         for (var i = 0; i < ids.Count && i < options.Count; i++)
         {
-            // A missing text keeps the option's previous one (the lookup logs it).
-            if (LangHelper.inst!.GetTranslate(ids[i]) is { } text)
-            {
-                options[i].text = text;
-            }
+            // A missing translation empties the option (the lookup logs it): the dropdown's own rule,
+            // unlike the other localised components, which keep what they showed.
+            options[i].text = LangHelper.inst!.GetTranslate(ids[i]) ?? "";
         }
         dropDownObj.RefreshShownValue();
     }

@@ -190,6 +190,15 @@ public class LuaApp : GameBehaviour
                 luaOnCSCmd = module.GetDelegate<Action<string>>("luaOnCSCmd");
             }
             csCallLuaInterface = FetchCallInterface(env);
+        }
+        catch (LuaException e)
+        {
+            // What the failing step had not bound yet stays unbound, the skill channel included.
+            ScriptCalls.Report("the start of '" + startupScript + "'", e);
+            return;
+        }
+        try
+        {
             if (env.DoString("return require '" + SkillModule + "'", "chunk").FirstOrDefault() is LuaTable skills)
             {
                 using (skills)
@@ -200,7 +209,7 @@ public class LuaApp : GameBehaviour
         }
         catch (LuaException e)
         {
-            ScriptCalls.Report("the start of '" + startupScript + "'", e);
+            ScriptCalls.Report("the loading of '" + SkillModule + "'", e);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Scripting;
 
 namespace Vo;

@@ -1,3 +1,4 @@
+using Engine.Scripting;
 using System.Text.RegularExpressions;
 using com.quor;
 using Engine.EventSystems;
@@ -66,7 +67,8 @@ public static partial class LuaPatchFunTools
 
     public static string GetCpuId() => Bridge.getCpuId();
 
-    public static void installLocalApk(string path) => Bridge.installLocalApk(path);
+    /// <summary>The package file is a script's path, so it is held to the scripts' folder rule.</summary>
+    public static void installLocalApk(string path) => Bridge.installLocalApk(ScriptFileAccess.Current.ForRead(path));
 
     public static string getFileChecksum(string path) => Bridge.getFileChecksum(path);
 

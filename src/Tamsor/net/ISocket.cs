@@ -12,7 +12,7 @@ public abstract partial class ISocket
     private readonly List<DelayInvokeData> delayInvokes = new();
     private volatile bool closed;
 
-    // 1 while the manager has stopped pumping this socket (closed, nothing queued); see TrySleep.
+    // 1 while this socket is out of the manager's pass (closed, nothing queued); see TrySleep.
     private int dormant;
 
     /// <summary>Set by the first <see cref="Close"/> and never cleared.</summary>
@@ -32,8 +32,11 @@ public abstract partial class ISocket
     /// <summary>True while received messages wait for <see cref="OnHandleMessage"/>.</summary>
     protected virtual bool HasMessages => false;
 
-    /// <summary>Set by the manager: asks it to pump this socket again after it went to sleep.</summary>
+    /// <summary>Set by the manager: asks it to pump this socket again after it left the pass.</summary>
     internal Action<ISocket>? Wake { get; set; }
+
+    /// <summary>This socket's places in the manager's order, kept here so that only live sockets hold the manager's lists.</summary>
+    internal List<SocketManager.Registration> Registrations { get; } = new(1);
 
     private bool IsIdle => socketEvents.IsEmpty && delayInvokes.Count == 0 && !HasMessages;
 
@@ -88,10 +91,13 @@ public abstract partial class ISocket
     /// <summary>Removes the first timer with this id, if any.</summary>
     public void CancelDelayInvoke(int id)
     {
-        int index = delayInvokes.FindIndex(d => d.id == id);
-        if (index >= 0)
+        for (int i = 0; i < delayInvokes.Count; i++)
         {
-            delayInvokes.RemoveAt(index);
+            if (delayInvokes[i].id == id)
+            {
+                delayInvokes.RemoveAt(i);
+                return;
+            }
         }
     }
 
@@ -115,15 +121,23 @@ public abstract partial class ISocket
     /// <inheritdoc cref="Run(Action?)"/>
     protected static void Run<T>(Action<T>? handler, T arg)
     {
-        if (handler is not null)
+        if (handler is null)
         {
-            Run(() => handler(arg));
+            return;
+        }
+        try
+        {
+            handler(arg);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
         }
     }
 
     /// <summary>
-    /// The manager asks, after pumping, whether it may stop pumping this socket: only a closed one with
-    /// nothing queued may sleep. Anything queued later wakes it through <see cref="Wake"/>.
+    /// The manager asks, after pumping, whether this socket may leave the pass: only a closed one with
+    /// nothing queued may. Anything queued later brings it back through <see cref="Wake"/>.
     /// </summary>
     internal bool TrySleep()
     {

@@ -5,8 +5,10 @@ namespace Vo;
 
 /// <summary>
 /// Pumps every socket once per frame, in registration order, on a persistent object; closes them all
-/// when it is destroyed. Sockets stay registered for the app's life, but a closed one with nothing
-/// queued sleeps (costs nothing per frame) until an event, packet or timer arrives for it.
+/// when it is destroyed. A closed socket stays registered while it has anything to deliver; once it
+/// has nothing queued it leaves, so a game that reconnects for hours keeps only its live sockets. A
+/// socket that gets something after it left (an event from the network, a script timer) comes back
+/// at its old place in the order.
 /// </summary>
 public partial class SocketManager : GameBehaviour
 {
@@ -14,12 +16,12 @@ public partial class SocketManager : GameBehaviour
 
     private static SocketManager? ins;
 
-    private readonly List<ISocket> sockets = new();
-    private readonly List<Registration> awake = new();
-    private readonly Dictionary<ISocket, List<Registration>> bySocket = new(ReferenceEqualityComparer.Instance);
-    private readonly ConcurrentQueue<ISocket> woken = new();
-    private readonly Action<ISocket> wake;
-    private bool anyAsleep;
+    // Registered sockets in registration order; a socket added twice has two entries.
+    private readonly List<Registration> registered = new();
+    private readonly ConcurrentQueue<ISocket> returning = new();
+    private readonly Action<ISocket> comeBack;
+    private int nextOrder;
+    private bool anyLeaving;
 
     static SocketManager()
     {
@@ -29,40 +31,45 @@ public partial class SocketManager : GameBehaviour
 
     public SocketManager()
     {
-        wake = woken.Enqueue;
+        comeBack = returning.Enqueue;
     }
 
     /// <summary>The live manager; the first use (or the first after it was destroyed) creates a fresh one.</summary>
     public static SocketManager Ins => PersistentObject.Ensure(ref ins, ObjectName);
 
-    /// <summary>Every registration, in order (a socket added twice is pumped twice).</summary>
-    internal IReadOnlyList<ISocket> Sockets => sockets;
+    /// <summary>The registered sockets, in order (a socket added twice is there twice).</summary>
+    internal IReadOnlyList<ISocket> Sockets
+    {
+        get
+        {
+            var list = new List<ISocket>(registered.Count);
+            foreach (var registration in registered)
+            {
+                list.Add(registration.Socket);
+            }
+            return list;
+        }
+    }
 
     /// <summary>How many registrations the next pass pumps.</summary>
-    internal int AwakeCount => awake.Count;
+    internal int AwakeCount => registered.Count;
 
     public void AddSocket(ISocket socket)
     {
         ArgumentNullException.ThrowIfNull(socket);
-        var registration = new Registration(socket, sockets.Count);
-        sockets.Add(socket);
-        awake.Add(registration);
-        if (!bySocket.TryGetValue(socket, out var list))
-        {
-            list = new List<Registration>(1);
-            bySocket[socket] = list;
-            socket.Wake = wake;
-        }
-        list.Add(registration);
+        var registration = new Registration(socket, nextOrder++);
+        registered.Add(registration);
+        socket.Registrations.Add(registration);
+        socket.Wake = comeBack;
     }
 
     public override void Update()
     {
-        WakeUp();
+        ComeBack();
         // Count is read each step: a socket added by a handler is pumped in this same pass.
-        for (int i = 0; i < awake.Count; i++)
+        for (int i = 0; i < registered.Count; i++)
         {
-            var registration = awake[i];
+            var registration = registered[i];
             try
             {
                 registration.Socket.Update();
@@ -73,14 +80,14 @@ public partial class SocketManager : GameBehaviour
             }
             if (registration.Socket.TrySleep())
             {
-                registration.Asleep = true;
-                anyAsleep = true;
+                registration.Left = true;
+                anyLeaving = true;
             }
         }
-        if (anyAsleep)
+        if (anyLeaving)
         {
-            awake.RemoveAll(static r => r.Asleep);
-            anyAsleep = false;
+            registered.RemoveAll(static r => r.Left);
+            anyLeaving = false;
         }
     }
 
@@ -90,11 +97,11 @@ public partial class SocketManager : GameBehaviour
         {
             ins = null;
         }
-        for (int i = 0; i < sockets.Count; i++)
+        for (int i = 0; i < registered.Count; i++)
         {
             try
             {
-                sockets[i].Close();
+                registered[i].Socket.Close();
             }
             catch (Exception e)
             {
@@ -103,25 +110,25 @@ public partial class SocketManager : GameBehaviour
         }
     }
 
-    // Sleepers that got something to do go back into the pass at their registration place.
-    private void WakeUp()
+    // Sockets that got something to do after they left go back in at their registration place.
+    private void ComeBack()
     {
         bool changed = false;
-        while (woken.TryDequeue(out var socket))
+        while (returning.TryDequeue(out var socket))
         {
-            foreach (var registration in bySocket[socket])
+            foreach (var registration in socket.Registrations)
             {
-                if (registration.Asleep)
+                if (registration.Left)
                 {
-                    registration.Asleep = false;
-                    awake.Add(registration);
+                    registration.Left = false;
+                    registered.Add(registration);
                     changed = true;
                 }
             }
         }
         if (changed)
         {
-            awake.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            registered.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         }
     }
 }

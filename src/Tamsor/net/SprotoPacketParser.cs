@@ -9,13 +9,15 @@ namespace Vo;
 /// buffer offset 2 (after the script's prefix), incoming ones at offset 0: a cipher keyed by buffer
 /// position (XOR) starts its key there, and the peer must do the same.
 /// </summary>
-public class SprotoPacketParser : IPacketParser
+public class SprotoPacketParser : IPacketParser, IReleasableWindow
 {
     private readonly FrameWindow window = new();
 
     public ICrypto? Crypto { get; set; }
 
     public MemoryStream GetStream() => window.Stream;
+
+    void IReleasableWindow.ReleaseWindow() => window.Release();
 
     public IPacket? Unpack(int bytesRead)
     {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 
 namespace Vo;
@@ -15,6 +16,11 @@ public partial class TcpSocket : ISocket
 {
     private const int ReceiveBufferSize = 1_048_576;
 
+    /// <summary>Setting: the most bytes one socket may have handed over for sending and not yet sent.</summary>
+    public const string SendLimitSetting = "net.socketSendLimitBytes";
+
+    private const int DefaultSendLimit = 16 * 1024 * 1024;
+
     private static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromMilliseconds(5000);
 
     /// <summary>Address hook the scripts may set; applied to every address before it is parsed.</summary>
@@ -23,7 +29,10 @@ public partial class TcpSocket : ISocket
     private readonly ConcurrentQueue<IPacket> packets = new();
     private readonly Queue<IProxy> mProxies = new();
     private readonly TimeSpan connectTimeout;
+    private readonly long sendLimit;
+    private readonly Action<string> sendFailed;
     private volatile Socket? socket;
+    private FrameSender? sender;
     private string mIP = "";
     private int mPort;
 
@@ -47,12 +56,17 @@ public partial class TcpSocket : ISocket
     internal TcpSocket(string ip, int port, TimeSpan connectTimeout)
     {
         this.connectTimeout = connectTimeout;
+        sendLimit = Settings.GetInt(SendLimitSetting, DefaultSendLimit);
+        sendFailed = SendFailed;
         Connect(ip, port);
         if (Application.isPlaying)
         {
             SocketManager.Ins.AddSocket(this);
         }
     }
+
+    /// <summary>Bytes handed over for sending and not yet sent.</summary>
+    internal long PendingSendBytes => sender?.PendingBytes ?? 0;
 
     /// <summary>The connected OS socket: set when the open event is handled, cleared by close.</summary>
     public Socket? Socket => socket;
@@ -71,26 +85,40 @@ public partial class TcpSocket : ISocket
 
     /// <summary>
     /// Sends a whole frame (prefix and body) built by the script. Before the link is open and after it
-    /// is closed the frame is dropped.
+    /// is closed the frame is dropped. A frame that would take the bytes waiting to be sent past the
+    /// socket's limit is refused with a send failure, so a peer that stops reading cannot make the
+    /// game hold an ever-growing queue.
     /// </summary>
     public void Send(byte[] frame)
     {
         var s = socket;
-        if (s is null || !s.Connected || frame is null)
+        var frames = sender;
+        if (s is null || frames is null || !s.Connected || frame is null)
         {
             return;
         }
+        string? failure;
         try
         {
             var parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
-            _ = SendAsync(s, parser.Pack(frame));
+            var bytes = parser.Pack(frame);
+            failure = frames.PendingBytes + bytes.Length > sendLimit
+                ? string.Format(CultureInfo.InvariantCulture,
+                    "{0} bytes are still waiting to be sent; {1} more would pass this socket's limit of {2} bytes (setting {3})",
+                    frames.PendingBytes, bytes.Length, sendLimit, SendLimitSetting)
+                : frames.Enqueue(bytes);
         }
         catch (ObjectDisposedException)
         {
+            return;
         }
         catch (Exception e)
         {
-            Run(onerror, "发送失败：" + e.Message);
+            failure = e.Message;
+        }
+        if (failure is not null)
+        {
+            Run(onerror, "发送失败：" + failure);
         }
     }
 
@@ -136,9 +164,11 @@ public partial class TcpSocket : ISocket
         Run(onclose);
         var s = socket;
         socket = null;
+        sender?.Close();
+        sender = null;
         if (s is not null)
         {
-            Shut(s);
+            ShutLater(s);
         }
     }
 
@@ -243,9 +273,10 @@ public partial class TcpSocket : ISocket
         }
         if (isClose)
         {
-            Shut(s);
+            ShutLater(s);
             return;
         }
+        sender = new FrameSender(s, sendFailed);
         socket = s;
         Run(onopen);
         Recevie();
@@ -264,50 +295,65 @@ public partial class TcpSocket : ISocket
     // Each read asks for exactly the rest of the current prefix or body, so the parser never splits bytes.
     private async Task ReceiveLoopAsync(Socket s)
     {
-        while (true)
+        try
         {
-            IPacketParser parser;
-            int count;
-            try
+            while (await ReceiveOnceAsync(s).ConfigureAwait(false))
             {
-                parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
-                var stream = parser.GetStream();
-                int position = (int)stream.Position;
-                var window = stream.GetBuffer().AsMemory(position, (int)stream.Length - position);
-                count = await s.ReceiveAsync(window, SocketFlags.None).ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                ReceiveFailed(s, e);
-                return;
-            }
-            if (count == 0)
-            {
-                if (ReferenceEquals(socket, s))
-                {
-                    AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
-                }
-                return;
-            }
-            try
-            {
-                var packet = parser.Unpack(count);
-                if (packet is not null)
-                {
-                    packets.Enqueue(packet);
-                    Nudge();
-                }
-            }
-            catch (CryptographicException e)
-            {
-                Debug.LogException(e);
-            }
-            catch (Exception e)
-            {
-                ReceiveFailed(s, e);
-                return;
             }
         }
+        finally
+        {
+            // The link will never be read again: its window need not outlive it, even if the script keeps the parser.
+            (PacketParser as IReleasableWindow)?.ReleaseWindow();
+        }
+    }
+
+    // One read and what it brings; false when the link is over. Pooled: a read that waits makes no garbage.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<bool> ReceiveOnceAsync(Socket s)
+    {
+        IPacketParser parser;
+        int count;
+        try
+        {
+            parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
+            var stream = parser.GetStream();
+            int position = (int)stream.Position;
+            var window = stream.GetBuffer().AsMemory(position, (int)stream.Length - position);
+            count = await s.ReceiveAsync(window, SocketFlags.None).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            ReceiveFailed(s, e);
+            return false;
+        }
+        if (count == 0)
+        {
+            if (ReferenceEquals(socket, s))
+            {
+                AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
+            }
+            return false;
+        }
+        try
+        {
+            var packet = parser.Unpack(count);
+            if (packet is not null)
+            {
+                packets.Enqueue(packet);
+                Nudge();
+            }
+        }
+        catch (CryptographicException e)
+        {
+            Debug.LogException(e);
+        }
+        catch (Exception e)
+        {
+            ReceiveFailed(s, e);
+            return false;
+        }
+        return true;
     }
 
     // A link that can no longer be read is reported and closed; a failure caused by closing it here is not news.
@@ -321,25 +367,16 @@ public partial class TcpSocket : ISocket
         AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
     }
 
-    private async Task SendAsync(Socket s, byte[] frame)
-    {
-        try
-        {
-            await s.SendAsync(frame, SocketFlags.None).ConfigureAwait(false);
-        }
-        catch (Exception e)
-        {
-            if (!IsClosedHere(s, e))
-            {
-                AddSocketEvent(new SocketEvent { type = SocketEventType.Error, data = e.Message });
-            }
-        }
-    }
+    // A send that failed after it started (pool thread) reaches onerror in a later frame.
+    private void SendFailed(string message) => AddSocketEvent(new SocketEvent { type = SocketEventType.Error, data = message });
 
     private bool IsClosedHere(Socket s, Exception e) =>
         e is ObjectDisposedException
         || e is SocketException { SocketErrorCode: SocketError.OperationAborted }
         || !ReferenceEquals(socket, s);
+
+    // The close may wait out the linger for a peer that stopped reading; no frame waits with it.
+    private static void ShutLater(Socket s) => ThreadPool.UnsafeQueueUserWorkItem(Shut, s, preferLocal: false);
 
     private static void Shut(Socket s)
     {

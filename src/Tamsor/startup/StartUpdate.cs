@@ -61,6 +61,25 @@ public class StartUpdate : GameBehaviour
         CheckNetwork.ShowErrorPanel(CheckNetwork.instance?.updateErrorPanel);
     }
 
+    /// <summary>
+    /// Starts from the package's own catalog instead of the update road: the catalog named in the bundle
+    /// index is put in force, then the start scene loads. Kept for builds that ship their content whole;
+    /// the start-up flow does not use it.
+    /// </summary>
+    internal IEnumerator StartFromLocalCatalog()
+    {
+        ContentSystem.ClearResourceLocators();
+        yield return UpdateAddressables.Init();
+        var catalog = ContentSystem.LoadContentCatalogAsync(UpdateAddressables.getCatalogPath());
+        yield return catalog;
+        if (catalog.Status != AsyncOperationStatus.Succeeded)
+        {
+            Fail("the package's catalog could not be loaded: " + catalog.OperationException?.Message);
+            yield break;
+        }
+        yield return CheckNetwork.LoadStartScene(CheckNetwork.instance?.updateErrorPanel);
+    }
+
     private IEnumerator ReadVersionAgain()
     {
         Debug.Log("开始获取服务器版本号");

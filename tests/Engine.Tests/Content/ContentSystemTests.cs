@@ -50,6 +50,51 @@ public class ContentSystemTests
     }
 
     [Fact]
+    public void EveryLoadAndReferenceOfAKeySharesOneAssetUntilItsLastRelease()
+    {
+        using var fx = new ContentFixture();
+        var png = new Engine.Rendering.Texture2D(4, 4).EncodeToPNG();
+        Directory.CreateDirectory(Path.Combine(fx.Source, "UI"));
+        System.IO.File.WriteAllBytes(Path.Combine(fx.Source, "UI/dot.png"), png);
+        fx.File("a.txt", "a").Catalog("{\"entries\":[{\"key\":\"A\",\"type\":\"text\",\"file\":\"a.txt\"},"
+            + "{\"key\":\"UI/dot\",\"type\":\"sprite\",\"file\":\"UI/dot.png\"}]}");
+        using var host = new HeadlessHost();
+        ContentSystem.Configure(fx.Source);
+
+        var first = ContentSystem.LoadAssetAsync<TextAsset>("A");
+        var second = ContentSystem.LoadAssetAsync<TextAsset>("A");
+        host.Step(1);
+        Assert.NotSame(first, second);
+        Assert.Same(first.Result, second.Result);
+        Assert.Equal(2, ContentSystem.ReferencesOf("A", typeof(TextAsset)));
+
+        ContentSystem.Release(first);
+        var third = ContentSystem.LoadAssetAsync<TextAsset>("A");
+        host.Step(1);
+        Assert.Same(second.Result, third.Result);
+        ContentSystem.Release(second);
+        ContentSystem.Release(third.Result!);
+        Assert.Equal(0, ContentSystem.ReferencesOf("A", typeof(TextAsset)));
+        var anew = ContentSystem.LoadAssetAsync<TextAsset>("A");
+        host.Step(1);
+        Assert.NotSame(second.Result, anew.Result);
+
+        // References inside scene and template files get the object the loads get.
+        var resolver = Serialization.AssetReferences.Resolver!;
+        var byReference = resolver.Resolve("UI/dot", typeof(Engine.Rendering.Sprite));
+        Assert.Same(byReference, resolver.Resolve("UI/dot", typeof(Engine.Rendering.Sprite)));
+        var loaded = ContentSystem.LoadAssetAsync<Engine.Rendering.Sprite>("UI/dot");
+        host.Step(1);
+        Assert.Same(byReference, loaded.Result);
+        ContentSystem.Release(loaded);
+        Assert.Equal(2, ContentSystem.ReferencesOf("UI/dot", typeof(Engine.Rendering.Sprite)));
+
+        // A new pack in force loads its own objects.
+        ContentSystem.Configure(fx.Source);
+        Assert.NotSame(byReference, resolver.Resolve("UI/dot", typeof(Engine.Rendering.Sprite)));
+    }
+
+    [Fact]
     public void AMissingKeyOrAnEscapingFileFailsWithAClearError()
     {
         using var fx = new ContentFixture();

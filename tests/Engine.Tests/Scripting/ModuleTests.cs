@@ -62,16 +62,21 @@ public class ModuleTests
     public void BinaryChunksAreRefused()
     {
         using var env = new LuaEnv();
+        // A precompiled chunk, as string.dump would give (scripts have no string.dump).
+        var dumped = new byte[] { 0x1b, (byte)'L', (byte)'u', (byte)'a', 0x54, 0, 0x19, 0x93, 0x0d, 0x0a, 0x1a, 0x0a, 4, 8, 8 };
+        env.Global["dumped"] = dumped;
         var results = env.DoString("""
-            dumped = string.dump(function() return 1 end)
             local f, err = load(dumped)
             local g, err2 = load(dumped, "x", "b")
-            return f == nil and g == nil, err, err2
+            local h, err3 = load(dumped, "x", "bt")
+            return f == nil and g == nil and h == nil, err, err2, err3, string.dump
             """);
         Assert.Equal(true, results[0]);
         Assert.Contains("attempt to load a binary chunk", (string)results[1]!);
         Assert.Contains("attempt to load a binary chunk", (string)results[2]!);
-        var e = Assert.Throws<LuaException>(() => env.DoString(env.Global.Get<byte[]>("dumped")!, "bin"));
+        Assert.Contains("attempt to load a binary chunk", (string)results[3]!);
+        Assert.Null(results[4]);
+        var e = Assert.Throws<LuaException>(() => env.DoString(dumped, "bin"));
         Assert.Contains("attempt to load a binary chunk (mode is 't')", e.Message);
     }
 }

@@ -174,7 +174,7 @@ public class AddressableLoaderTests
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "timeline", "animation", "animatoroverride", "navmesh", "skeleton", "video", "behaviortree" };
+        var kinds = new[] { "timeline", "navmesh", "skeleton", "video", "behaviortree" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -185,16 +185,13 @@ public class AddressableLoaderTests
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
         AddressableLoader.LoadTimelineAssetAsync("Kind/timeline", Done);
-        AddressableLoader.LoadAnimationClipAsync("Kind/animation", Done);
-        AddressableLoader.LoadAnimationClipsAsync("Kind/animation", Done);
-        AddressableLoader.LoadAnimatorOverrideControllerAsync("Kind/animatoroverride", Done);
         AddressableLoader.LoadNavMeshDataAsync("Kind/navmesh", Done);
         AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
         AddressableLoader.LoadVideClipAsync("Kind/video", Done);
         AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
         host.Step(2);
 
-        Assert.Equal(8, outcomes.Count);
+        Assert.Equal(5, outcomes.Count);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);

@@ -9,7 +9,14 @@ public sealed class AesFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tamsor-aes-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    // The file operations take scripts' paths, which must lie in the app's data folder.
+    public AesFileTests() => Engine.Application.Configure(persistentDataPath: folder);
+
+    public void Dispose()
+    {
+        Engine.Application.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
 
     private string PathOf(string name) => Path.Combine(folder, name);
 

@@ -200,7 +200,8 @@ public class LocalizedComponentsTests
         Assert.False(log.Mentions("GetTranslate Failed"));
 
         fx.Host.Step(1);
-        Assert.Equal(new[] { "Hello", "B", "C" }, dropdown.options.Select(o => o.text));
+        // An option whose translation is missing is emptied; one beyond the list keeps its text.
+        Assert.Equal(new[] { "Hello", "", "C" }, dropdown.options.Select(o => o.text));
         Assert.Equal("Hello", caption.text);
         Assert.True(log.Has(LogType.Error, Bang + "LangHelper GetTranslate Failed: nope"));
 

@@ -44,7 +44,11 @@ public sealed class DeviceFacadeTests : DeviceFixture
         Assert.Equal(op.Result == typeof(void) ? null : op.DeviceAnswer, CallFacade(facade, op.SampleArguments()));
         var call = Assert.Single((op.OnTools ? t : r).Calls, c => c.Method != "setGameObject");
         Assert.Equal(bridge, call.Method);
-        Assert.Equal(op.SampleArguments(), call.Args);
+        // A package path is a script's path: the SDK gets where it really lies in the data folder.
+        var expected = facade == nameof(LuaPatchFunTools.installLocalApk)
+            ? [Engine.Scripting.ScriptFileAccess.Current.ForRead((string)op.SampleArguments()[0])]
+            : op.SampleArguments();
+        Assert.Equal(expected, call.Args);
     }
 
     // The bridge made off the device above stays made; a new process would create it afresh.

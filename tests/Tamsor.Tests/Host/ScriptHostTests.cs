@@ -131,6 +131,18 @@ public sealed class ScriptHostTests : HostFixture
     }
 
     [Fact]
+    public void AMissingSkillModuleIsReportedUnderItsOwnNameAndTheStartModuleStaysBound()
+    {
+        Pack.Script("App", "local App = {}; function App.luaOnCSCmd(c) got = c end; return App");
+        var host = StartHost();
+        host.OnLuaOnCSCmd("still bound");
+
+        Assert.Equal("still bound", Lua(host, "return got"));
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("Lua error in the loading of 'Game/SystemSkillEditor': ", error);
+    }
+
+    [Fact]
     public void AScriptErrorInAForwardedEventIsLoggedWithItsTracebackAndTheLoopGoesOn()
     {
         Pack.Script("App", """

@@ -107,6 +107,31 @@ public class ContentUpdateTests
     }
 
     [Fact]
+    public void TheDriversLocalRoutinePutsThePackagesCatalogInForceAndLoadsTheStartScene()
+    {
+        using var pack = new ContentPack();
+        File.WriteAllText(Path.Combine(pack.BundleFolder, "catalog_local.json"),
+            "{\"entries\":[{\"key\":\"Scene/Start\",\"type\":\"scene\",\"file\":\"Start.json\"}]}");
+        File.WriteAllText(Path.Combine(pack.BundleFolder, "Start.json"), "{\"format\":1,\"objects\":[{\"name\":\"FromThePackage\"}]}");
+        pack.Index("catalog_local.json\n");
+        using var host = new HeadlessHost(packageRoot: pack.Package);
+        // The catalog in force before knows no start scene.
+        pack.File("a.txt", "a").Catalog(("A", "a.txt", "x", "a"));
+        ContentSystem.Configure(pack.PackFrom(pack.BuildRemote()));
+        var holder = new GameObject("driver");
+        holder.SetActive(false);
+        var driver = holder.AddComponent<StartUpdate>();
+
+        using var log = new CapturedLog();
+        // The start scene replaces every loaded scene, the runner's with it.
+        new GameObject("runner").AddComponent<RoutineRunner>().StartCoroutine(driver.StartFromLocalCatalog());
+
+        Assert.True(host.StepUntilReal(() => GameObject.Find("FromThePackage") is not null, 10), string.Join("\n", log.All));
+        Assert.Empty(log.Errors);
+        Assert.Equal(Path.Combine(pack.BundleFolder, "catalog_local.json"), Path.GetFullPath(UpdateAddressables.getCatalogPath()));
+    }
+
+    [Fact]
     public void TheHookKeepsIdsOfUnlistedBundlesAndOfAssetsAndNamesCatalogs()
     {
         using var pack = new ContentPack();

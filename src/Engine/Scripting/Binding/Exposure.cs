@@ -4,7 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Engine.Scripting.Binding;
 
 /// <summary>
-/// What scripts may reach: the public types of the exposed assemblies (less <see cref="LuaHideAttribute"/>),
+/// What scripts may reach: the public types of the exposed assemblies that the assembly's allow-list
+/// admits (<see cref="ScriptReach"/>; less <see cref="LuaHideAttribute"/>),
 /// arrays, a few generic collections of the base library, and nothing else. Members declared on any other
 /// type (System.Object's GetType, System.Type, reflection...) are invisible, so no chain of member
 /// accesses leads from an exposed object to arbitrary .NET types.
@@ -13,6 +14,7 @@ internal static class Exposure
 {
     private static readonly object Gate = new();
     private static HashSet<Assembly> _assemblies = [];
+    private static HashSet<Type> _admitted = [];
     private static Dictionary<string, Type> _types = new(StringComparer.Ordinal);
     private static HashSet<string> _namespaces = new(StringComparer.Ordinal);
     private static Dictionary<Type, MethodInfo[]> _extensions = [];
@@ -30,10 +32,10 @@ internal static class Exposure
 
     static Exposure()
     {
-        Expose(typeof(Exposure).Assembly);
+        Expose(ScriptReach.EngineAssembly, ScriptReach.Engine);
     }
 
-    public static void Expose(Assembly assembly)
+    public static void Expose(Assembly assembly, Func<Type, bool>? admit = null)
     {
         lock (Gate)
         {
@@ -42,9 +44,19 @@ internal static class Exposure
                 return;
             }
             var types = new Dictionary<string, Type>(_types, StringComparer.Ordinal);
+            if (admit is null && assembly.GetCustomAttribute<ScriptNamespacesAttribute>() is { } declared)
+            {
+                admit = ScriptReach.Admit(declared.Namespaces);
+            }
             var namespaces = new HashSet<string>(_namespaces, StringComparer.Ordinal);
+            var admitted = new HashSet<Type>(_admitted);
             foreach (var type in LoadableTypes(assembly))
             {
+                if (admit is not null && !admit(type))
+                {
+                    continue;
+                }
+                admitted.Add(type);
                 if (!type.IsPublic || type.IsGenericTypeDefinition || type.FullName is null || IsHidden(type))
                 {
                     continue;
@@ -57,7 +69,17 @@ internal static class Exposure
             }
             _types = types;
             _namespaces = namespaces;
+            _admitted = admitted;
             _assemblies = new HashSet<Assembly>(_assemblies) { assembly };
+        }
+        // An exposed static class of extension methods lends them to the types it extends, so a
+        // script calls them as methods of the object itself.
+        foreach (var type in LoadableTypes(assembly))
+        {
+            if (type is { IsPublic: true, IsAbstract: true, IsSealed: true } && !IsHidden(type) && type.IsDefined(typeof(ExtensionAttribute), false))
+            {
+                AddExtensions(type);
+            }
         }
     }
 
@@ -125,7 +147,8 @@ internal static class Exposure
                 return true;
             }
         }
-        return type.IsVisible && _assemblies.Contains(type.Assembly) && !IsHidden(type)
+        var admittedAs = type.IsGenericType && !type.IsGenericTypeDefinition ? type.GetGenericTypeDefinition() : type;
+        return type.IsVisible && _admitted.Contains(admittedAs) && !IsHidden(type)
             && (type.DeclaringType is null || IsTypeExposed(type.DeclaringType));
     }
 

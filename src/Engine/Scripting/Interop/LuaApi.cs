@@ -1,9 +1,12 @@
 namespace Engine.Scripting.Interop;
 
 /// <summary>
-/// The Lua 5.4 C API of KeraLua's core, called through function pointers taken from the very
-/// library KeraLua loaded. Read-only and scalar-push entries skip the GC transition: they neither
-/// allocate nor run Lua code, so they can never re-enter managed code.
+/// The one table of the Lua 5.4 C API that the bridge and the native modules call, through function
+/// pointers taken from the very library KeraLua loaded (two Lua cores in one process corrupt each
+/// other). The GC-transition choice is made here, once per entry: only entries that neither
+/// allocate, raise, nor run Lua code (pure reads and scalar pushes) skip the transition. Anything
+/// that may allocate (and so run a __gc handler), call a metamethod, run a __close handler
+/// (lua_settop) or raise keeps the ordinary transition, because those can re-enter managed code.
 /// </summary>
 internal static unsafe class LuaApi
 {
@@ -68,7 +71,15 @@ internal static unsafe class LuaApi
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> p_rawset = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)X("lua_rawset");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, long, void> p_rawseti = (delegate* unmanaged[Cdecl]<IntPtr, int, long, void>)X("lua_rawseti");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void> p_rawsetp = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, void>)X("lua_rawsetp");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*> p_setupvalue = (delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*>)X("lua_setupvalue");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> p_next = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)X("lua_next");
+
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void> p_copy = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, void>)X("lua_copy");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, byte*> p_typename = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, byte*>)X("lua_typename");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int> p_getfield = (delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int>)X("lua_getfield");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, byte*, void> p_setfield = (delegate* unmanaged[Cdecl]<IntPtr, int, byte*, void>)X("lua_setfield");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int> p_setiuservalue = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)X("lua_setiuservalue");
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, int> p_getiuservalue = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int, int>)X("lua_getiuservalue");
 
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr, IntPtr, int> p_pcallk = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr, IntPtr, int>)X("lua_pcallk");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, byte*, byte*, int> p_loadbufferx = (delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, byte*, byte*, int>)X("luaL_loadbufferx");
@@ -119,6 +130,14 @@ internal static unsafe class LuaApi
     public static void lua_rawseti(IntPtr L, int idx, long n) => p_rawseti(L, idx, n);
     public static void lua_rawsetp(IntPtr L, int idx, IntPtr p) => p_rawsetp(L, idx, p);
     public static bool lua_next(IntPtr L, int idx) => p_next(L, idx) != 0;
+    public static bool lua_setupvalue(IntPtr L, int funcindex, int n) => p_setupvalue(L, funcindex, n) != null;
+
+    public static void lua_copy(IntPtr L, int from, int to) => p_copy(L, from, to);
+    public static byte* lua_typename(IntPtr L, int type) => p_typename(L, type);
+    public static int lua_getfield(IntPtr L, int idx, byte* k) => p_getfield(L, idx, k);
+    public static void lua_setfield(IntPtr L, int idx, byte* k) => p_setfield(L, idx, k);
+    public static int lua_setiuservalue(IntPtr L, int idx, int n) => p_setiuservalue(L, idx, n);
+    public static int lua_getiuservalue(IntPtr L, int idx, int n) => p_getiuservalue(L, idx, n);
 
     public static int lua_pcall(IntPtr L, int nargs, int nresults, int msgh) => p_pcallk(L, nargs, nresults, msgh, IntPtr.Zero, IntPtr.Zero);
     public static int luaL_loadbufferx(IntPtr L, byte* buff, nuint size, byte* name, byte* mode) => p_loadbufferx(L, buff, size, name, mode);

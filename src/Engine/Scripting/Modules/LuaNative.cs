@@ -5,13 +5,9 @@ using Engine.Scripting.Interop;
 namespace Engine.Scripting.Modules;
 
 /// <summary>
-/// The subset of the Lua 5.4 C API that the native modules call on their hot paths, bound to the
-/// very liblua54 that KeraLua loaded (two Lua cores in one process corrupt each other).
-/// KeraLua's own wrappers marshal a .NET string for every field name and copy every string into a
-/// new array, which is several times the cost of the encoders themselves.
-/// Entries marked "Fast" skip the GC transition: they neither allocate nor run Lua code, so they can
-/// never call back into managed code. Everything that may allocate (and so run a finaliser) or call
-/// a metamethod uses an ordinary transition.
+/// The native modules' view of the Lua C API: short names over <see cref="LuaApi"/>, the one table
+/// of entry points (KeraLua's own wrappers marshal a .NET string for every field name and copy
+/// every string into a new array, several times the cost of the encoders themselves).
 /// </summary>
 internal static unsafe class LuaNative
 {
@@ -31,102 +27,52 @@ internal static unsafe class LuaNative
 
     public static int UpvalueIndex(int i) => RegistryIndex - i;
 
-    // Never reads, always allocates nothing and runs no Lua code.
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int> GetTop;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void> SetTop;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> Type;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> ToBoolean;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, long> ToIntegerX;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, double> ToNumberX;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> IsInteger;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nint> ToUserData;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nuint> RawLen;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, long, int> RawGetI;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> RawGet;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, int> RawEqual;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> GetMetatable;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> Next;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int> AbsIndex;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, void> Rotate;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, void> Copy;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, long, void> PushInteger;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, double, void> PushNumber;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void> PushBoolean;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, void> PushNil;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void> PushValue;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, nint, void> PushLightUserData;
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, byte*> TypeNamePtr;
+    // The modules' names for the entries of the one C API table; the transition choice is the table's.
+    public static int GetTop(nint L) => LuaApi.lua_gettop(L);
+    public static void SetTop(nint L, int idx) => LuaApi.lua_settop(L, idx);
+    public static int Type(nint L, int idx) => LuaApi.lua_type(L, idx);
+    public static int ToBoolean(nint L, int idx) => LuaApi.lua_toboolean(L, idx) ? 1 : 0;
+    public static long ToIntegerX(nint L, int idx, int* isnum) => LuaApi.lua_tointegerx(L, idx, isnum);
+    public static double ToNumberX(nint L, int idx, int* isnum) => LuaApi.lua_tonumberx(L, idx, isnum);
+    public static int IsInteger(nint L, int idx) => LuaApi.lua_isinteger(L, idx) ? 1 : 0;
+    public static nint ToUserData(nint L, int idx) => LuaApi.lua_touserdata(L, idx);
+    public static nuint RawLen(nint L, int idx) => (nuint)LuaApi.lua_rawlen(L, idx);
+    public static int RawGetI(nint L, int idx, long n) => LuaApi.lua_rawgeti(L, idx, n);
+    public static int RawGet(nint L, int idx) => LuaApi.lua_rawget(L, idx);
+    public static int RawEqual(nint L, int a, int b) => LuaApi.lua_rawequal(L, a, b) ? 1 : 0;
+    public static int GetMetatable(nint L, int idx) => LuaApi.lua_getmetatable(L, idx) ? 1 : 0;
+    public static int Next(nint L, int idx) => LuaApi.lua_next(L, idx) ? 1 : 0;
+    public static int AbsIndex(nint L, int idx) => LuaApi.lua_absindex(L, idx);
+    public static void Rotate(nint L, int idx, int n) => LuaApi.lua_rotate(L, idx, n);
+    public static void Copy(nint L, int from, int to) => LuaApi.lua_copy(L, from, to);
+    public static void PushInteger(nint L, long n) => LuaApi.lua_pushinteger(L, n);
+    public static void PushNumber(nint L, double n) => LuaApi.lua_pushnumber(L, n);
+    public static void PushBoolean(nint L, int b) => LuaApi.lua_pushboolean(L, b != 0);
+    public static void PushNil(nint L) => LuaApi.lua_pushnil(L);
+    public static void PushValue(nint L, int idx) => LuaApi.lua_pushvalue(L, idx);
+    public static void PushLightUserData(nint L, nint p) => LuaApi.lua_pushlightuserdata(L, p);
+    public static byte* TypeNamePtr(nint L, int type) => LuaApi.lua_typename(L, type);
 
-    /// <summary>lua_tolstring, only for values already known to be strings (no conversion).</summary>
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nuint*, byte*> StringAt;
+    /// <summary>lua_tolstring for values already known to be strings.</summary>
+    public static byte* StringAt(nint L, int idx, nuint* len) => LuaApi.lua_tolstring(L, idx, len);
 
-    /// <summary>lua_getfield, only for a table whose metatable has no __index (no metamethod can run).</summary>
-    public static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, byte*, int> GetFieldPlain;
+    /// <summary>lua_getfield for a table whose metatable has no __index.</summary>
+    public static int GetFieldPlain(nint L, int idx, byte* k) => LuaApi.lua_getfield(L, idx, k);
 
-    // May allocate or run Lua code.
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, nuint*, byte*> ToLString;
-    public static readonly delegate* unmanaged[Cdecl]<nint, byte*, nuint, byte*> PushLString;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int, void> CreateTable;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, byte*, void> SetField;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, byte*, int> GetField;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, void> RawSet;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, long, void> RawSetI;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int> SetMetatable;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int> CheckStack;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int, int, nint, nint, int> PCallK;
-    public static readonly delegate* unmanaged[Cdecl]<nint, nint, int, void> PushCClosure;
-    public static readonly delegate* unmanaged[Cdecl]<nint, byte*, nuint, byte*, byte*, int> LoadBufferX;
-    public static readonly delegate* unmanaged[Cdecl]<nint, nuint, int, nint> NewUserDataUV;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int, int> SetIUserValue;
-    public static readonly delegate* unmanaged[Cdecl]<nint, int, int, int> GetIUserValue;
-
-    static LuaNative()
-    {
-        static nint F(string name) => LuaLibrary.Export(name);
-
-        GetTop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int>)F("lua_gettop");
-        SetTop = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)F("lua_settop");
-        Type = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_type");
-        ToBoolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_toboolean");
-        ToIntegerX = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, long>)F("lua_tointegerx");
-        ToNumberX = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int*, double>)F("lua_tonumberx");
-        IsInteger = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_isinteger");
-        ToUserData = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nint>)F("lua_touserdata");
-        RawLen = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nuint>)F("lua_rawlen");
-        RawGetI = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, long, int>)F("lua_rawgeti");
-        RawGet = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_rawget");
-        RawEqual = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, int>)F("lua_rawequal");
-        GetMetatable = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_getmetatable");
-        Next = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_next");
-        AbsIndex = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int>)F("lua_absindex");
-        Rotate = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, void>)F("lua_rotate");
-        Copy = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, int, void>)F("lua_copy");
-        PushInteger = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, long, void>)F("lua_pushinteger");
-        PushNumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, double, void>)F("lua_pushnumber");
-        PushBoolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)F("lua_pushboolean");
-        PushNil = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, void>)F("lua_pushnil");
-        PushValue = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, void>)F("lua_pushvalue");
-        PushLightUserData = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, nint, void>)F("lua_pushlightuserdata");
-        TypeNamePtr = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, byte*>)F("lua_typename");
-        StringAt = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, nuint*, byte*>)F("lua_tolstring");
-        GetFieldPlain = (delegate* unmanaged[Cdecl, SuppressGCTransition]<nint, int, byte*, int>)F("lua_getfield");
-
-        ToLString = (delegate* unmanaged[Cdecl]<nint, int, nuint*, byte*>)F("lua_tolstring");
-        PushLString = (delegate* unmanaged[Cdecl]<nint, byte*, nuint, byte*>)F("lua_pushlstring");
-        CreateTable = (delegate* unmanaged[Cdecl]<nint, int, int, void>)F("lua_createtable");
-        SetField = (delegate* unmanaged[Cdecl]<nint, int, byte*, void>)F("lua_setfield");
-        GetField = (delegate* unmanaged[Cdecl]<nint, int, byte*, int>)F("lua_getfield");
-        RawSet = (delegate* unmanaged[Cdecl]<nint, int, void>)F("lua_rawset");
-        RawSetI = (delegate* unmanaged[Cdecl]<nint, int, long, void>)F("lua_rawseti");
-        SetMetatable = (delegate* unmanaged[Cdecl]<nint, int, int>)F("lua_setmetatable");
-        CheckStack = (delegate* unmanaged[Cdecl]<nint, int, int>)F("lua_checkstack");
-        PCallK = (delegate* unmanaged[Cdecl]<nint, int, int, int, nint, nint, int>)F("lua_pcallk");
-        PushCClosure = (delegate* unmanaged[Cdecl]<nint, nint, int, void>)F("lua_pushcclosure");
-        LoadBufferX = (delegate* unmanaged[Cdecl]<nint, byte*, nuint, byte*, byte*, int>)F("luaL_loadbufferx");
-        NewUserDataUV = (delegate* unmanaged[Cdecl]<nint, nuint, int, nint>)F("lua_newuserdatauv");
-        SetIUserValue = (delegate* unmanaged[Cdecl]<nint, int, int, int>)F("lua_setiuservalue");
-        GetIUserValue = (delegate* unmanaged[Cdecl]<nint, int, int, int>)F("lua_getiuservalue");
-    }
+    public static byte* ToLString(nint L, int idx, nuint* len) => LuaApi.lua_tolstring(L, idx, len);
+    public static void PushLString(nint L, byte* s, nuint len) => LuaApi.lua_pushlstring(L, s, len);
+    public static void CreateTable(nint L, int narr, int nrec) => LuaApi.lua_createtable(L, narr, nrec);
+    public static void SetField(nint L, int idx, byte* k) => LuaApi.lua_setfield(L, idx, k);
+    public static int GetField(nint L, int idx, byte* k) => LuaApi.lua_getfield(L, idx, k);
+    public static void RawSet(nint L, int idx) => LuaApi.lua_rawset(L, idx);
+    public static void RawSetI(nint L, int idx, long n) => LuaApi.lua_rawseti(L, idx, n);
+    public static void SetMetatable(nint L, int idx) => LuaApi.lua_setmetatable(L, idx);
+    public static int CheckStack(nint L, int n) => LuaApi.lua_checkstack(L, n) ? 1 : 0;
+    public static void PushCClosure(nint L, nint fn, int n) => LuaApi.lua_pushcclosure(L, fn, n);
+    public static int LoadBufferX(nint L, byte* buff, nuint size, byte* name, byte* mode) => LuaApi.luaL_loadbufferx(L, buff, size, name, mode);
+    public static nint NewUserDataUV(nint L, nuint size, int nuvalue) => LuaApi.lua_newuserdatauv(L, size, nuvalue);
+    public static int SetIUserValue(nint L, int idx, int n) => LuaApi.lua_setiuservalue(L, idx, n);
+    public static int GetIUserValue(nint L, int idx, int n) => LuaApi.lua_getiuservalue(L, idx, n);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Pop(nint L, int n) => SetTop(L, -n - 1);
@@ -150,5 +96,5 @@ internal static unsafe class LuaNative
 
     public static string TypeName(nint L, int type) => Marshal.PtrToStringUTF8((nint)TypeNamePtr(L, type)) ?? "?";
 
-    public static int PCall(nint L, int nargs, int nresults) => PCallK(L, nargs, nresults, 0, 0, 0);
+    public static int PCall(nint L, int nargs, int nresults) => LuaApi.lua_pcall(L, nargs, nresults, 0);
 }

@@ -275,11 +275,26 @@ public static unsafe class RapidJson
         }
     }
 
+    /// <summary>The real path of a script's file name under the folder rule; a refused one is the script's error.</summary>
+    private static string ScriptPath(byte[] name, bool write)
+    {
+        var text = Encoding.UTF8.GetString(name);
+        try
+        {
+            var access = ScriptFileAccess.Current;
+            return write ? access.ForWrite(text) : access.ForRead(text);
+        }
+        catch (ScriptFileAccessException e)
+        {
+            throw LuaModuleError.Raise(e.Message);
+        }
+    }
+
     internal static byte[] ReadFile(byte[] name)
     {
         try
         {
-            return File.ReadAllBytes(Encoding.UTF8.GetString(name));
+            return File.ReadAllBytes(ScriptPath(name, write: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -291,7 +306,7 @@ public static unsafe class RapidJson
     {
         try
         {
-            File.WriteAllBytes(Encoding.UTF8.GetString(name), data);
+            File.WriteAllBytes(ScriptPath(name, write: true), data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

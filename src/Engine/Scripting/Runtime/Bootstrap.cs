@@ -12,7 +12,7 @@ internal static class Bootstrap
     public const int KindNamespace = 3;
 
     public const string Source = """
-local SENTINEL, TYPE_TAG, resolve_type, search_custom = ...
+local SENTINEL, TYPE_TAG, resolve_type, search_custom, sandbox_load, sandbox_loadfile, search_folders, open_file, file_lines = ...
 local error, rawset, select, setmetatable, type, tostring = error, rawset, select, setmetatable, type, tostring
 local traceback = debug.traceback
 local METHOD, CONSTANT, NAMESPACE = 1, 2, 3
@@ -102,33 +102,38 @@ end
 
 CS = namespace("")
 
--- Content runs as source only: a binary chunk can break the VM's invariants.
-local base_load, base_loadfile = load, loadfile
-function load(chunk, name, mode, ...)
-  if select("#", ...) > 0 then return base_load(chunk, name, "t", (...)) end
-  return base_load(chunk, name, "t")
-end
-function loadfile(filename, mode, ...)
-  if select("#", ...) > 0 then return base_loadfile(filename, "t", (...)) end
-  return base_loadfile(filename, "t")
-end
+-- The sandbox. Loading and file access are host functions (text chunks only, paths through the
+-- host's folder rule); what is left of debug, os and io is the part that reaches no file, no
+-- process and no other script's state.
+load = wrap(sandbox_load)
+loadfile = wrap(sandbox_loadfile)
 function dofile(filename)
   local f, message = loadfile(filename)
   if not f then error(message, 2) end
   return f()
 end
-
--- Modules come from preload and the host's loaders; the file searchers look nowhere until a
--- setup step (LuaSocket) points them at a known folder.
+string.dump = nil
+local stock_debug, stock_os, stock_io = debug, os, io
+debug = { traceback = stock_debug.traceback, getinfo = stock_debug.getinfo }
+os = { time = stock_os.time, clock = stock_os.clock, date = stock_os.date, difftime = stock_os.difftime }
+io = {
+  open = wrap(open_file),
+  lines = wrap(file_lines),
+  type = stock_io.type,
+  close = function(file) return file:close() end,
+}
+package.loaded.debug, package.loaded.os, package.loaded.io = debug, os, io
+-- Modules come from preload, the host's loaders and the host's own module folders; the path
+-- fields are read by nothing, and no searcher opens native libraries.
 package.path = ""
 package.cpath = ""
--- require still finds C modules on package.cpath; scripts themselves never open native libraries.
 package.loadlib = nil
--- Downloaded scripts never start processes or end the program.
-os.execute = nil
-os.exit = nil
-io.popen = nil
-table.insert(package.searchers, 2, function(name) return check(search_custom(name)) end)
+package.searchpath = nil
+package.searchers = {
+  package.searchers[1],
+  function(name) return check(search_custom(name)) end,
+  function(name) return check(search_folders(name)) end,
+}
 
 local function handler(e)
   if type(e) ~= "string" then e = tostring(e) end

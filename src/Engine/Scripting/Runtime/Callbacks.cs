@@ -35,6 +35,11 @@ internal static unsafe class Callbacks
                 HostOp.Length => MemberDispatch.Length(env, L),
                 HostOp.ResolveType => MemberDispatch.ResolveType(env, L),
                 HostOp.SearchCustom => env.SearchCustomLoaders(L),
+                HostOp.Load => SandboxLoading.Load(L),
+                HostOp.LoadFile => SandboxLoading.LoadFile(L),
+                HostOp.SearchFolders => SandboxLoading.SearchFolders(env, L),
+                HostOp.OpenFile => SandboxFiles.Open(env, L),
+                HostOp.FileLines => SandboxFiles.Lines(env, L),
                 _ => throw new InvalidOperationException("unknown host operation " + (int)op),
             };
         }

@@ -16,4 +16,9 @@ internal enum HostOp : byte
     Length,
     ResolveType,
     SearchCustom,
+    Load,
+    LoadFile,
+    SearchFolders,
+    OpenFile,
+    FileLines,
 }

@@ -34,6 +34,7 @@ internal static class LuaErrors
         {
             e = inner;
         }
-        return e.GetType().FullName + ": " + e.Message;
+        // A refused path is the script's own mistake, told in the script's terms.
+        return e is ScriptFileAccessException ? e.Message : e.GetType().FullName + ": " + e.Message;
     }
 }

@@ -2,9 +2,20 @@ namespace Engine.Tests.Scripting.Modules;
 
 public sealed class RapidJsonApiTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("rapidjson-tests").FullName;
+    // Scripts reach files only in the app's data folder, so the test's folder is that folder.
+    private readonly string dir = Configured(Directory.CreateTempSubdirectory("rapidjson-tests").FullName);
 
-    public void Dispose() => Directory.Delete(dir, true);
+    public void Dispose()
+    {
+        Application.Reset();
+        Directory.Delete(dir, true);
+    }
+
+    private static string Configured(string dir)
+    {
+        Application.Configure(persistentDataPath: dir);
+        return dir;
+    }
 
     [Fact]
     public void DumpAndLoadRoundTripThroughFiles()
