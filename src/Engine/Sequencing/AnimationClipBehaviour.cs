@@ -1,14 +1,32 @@
+using Engine.Animation;
+
 namespace Engine.Sequencing;
 
-/// <summary>Poses the bound animator's object from the clip at the clip's local time.</summary>
+/// <summary>Poses the bound animator's object from the clip at the clip's local time, weighted by the clip's eases.</summary>
 internal sealed class AnimationClipBehaviour : PlayableBehaviour
 {
+    private ClipSampler? _sampler;
+    private GameObject? _root;
+
     public AnimationClip? Clip { get; init; }
 
-    public override void OnBehaviourPlay(Playable playable, FrameInfo info)
+    public override void ProcessFrame(Playable playable, FrameInfo info, object? playerData)
     {
-        // Animators cannot sample clips yet: say so once per clip start instead of failing quietly.
-        var target = playable.Node?.Binding is Animator animator && Object.IsAlive(animator) ? animator.gameObject.name : "nothing";
-        Debug.LogWarning($"Animation track '{playable.Node?.Track?.name}': clip '{Clip?.name}' on {target} does not play (no animation playback yet).");
+        if (playerData is not Animator animator || !Object.IsAlive(animator) || !Object.IsAlive(Clip))
+        {
+            return;
+        }
+        var root = animator.gameObject;
+        if (!ReferenceEquals(root, _root))
+        {
+            // Properties bind once per object, so steady frames allocate nothing.
+            _root = root;
+            _sampler = new ClipSampler(root);
+        }
+        var clip = Clip!;
+        _sampler!.Begin();
+        _sampler.Add(clip, clip.ClipTime((float)playable.GetTime(), clip.isLooping), info.weight);
+        _sampler.EndLayer(1f, true);
+        _sampler.Apply();
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Animation;
+
 namespace Engine.Sequencing;
 
 /// <summary>The clip asset of an animation track: the animation clip it plays.</summary>

@@ -1,3 +1,5 @@
+using Engine.Animation;
+
 namespace Engine.Sequencing;
 
 /// <summary>Plays its clips' animation clips on the bound animator.</summary>

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Sequencing;
 
 namespace Engine.Tests.Sequencing;
@@ -224,5 +225,25 @@ public sealed class DirectorTests : SequencingFixture
         director.Play();
         Host.Step(2);
         Assert.True(shown.activeSelf);
+    }
+
+    [Fact]
+    public void AnimationTracksPoseTheBoundAnimatorsObjectAtTheClipsLocalTime()
+    {
+        var clip = new AnimationClip { name = "Slide" };
+        clip.SetCurve("", "position.x", AnimationCurve.Linear(0, 0, 1, 4));
+        var timeline = new TimelineAsset();
+        var track = timeline.CreateTrack<AnimationTrack>("Body");
+        var timed = track.CreateClip(new AnimationPlayableAsset { clip = clip }, 1);
+        timed.clipIn = 0.25;
+        var director = Director(timeline);
+        var animator = new GameObject("Hero").AddComponent<Animator>();
+        director.SetGenericBinding(track, animator);
+
+        director.Play();
+        Host.Step(2);
+
+        // Local time 0.25 + 0.25 on a 0 -> 4 slide over one second.
+        Assert.Equal(2f, animator.transform.localPosition.x, 4);
     }
 }
