@@ -4,7 +4,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tamsor.Benchmarks.Rendering;
 
-/// <summary>The reference scene written directly against Raylib-cs, the way a raylib program draws it.</summary>
+/// <summary>
+/// The reference scene written directly against Raylib-cs, drawn as the engine draws it: the same
+/// vertex stage and flat-colour fragment stage, the cubes nearest first.
+/// </summary>
 internal sealed class RawRaylibStereo : IDisposable
 {
     private const string VertexShader = """
@@ -23,10 +26,22 @@ internal sealed class RawRaylibStereo : IDisposable
         }
         """;
 
+    // The engine's flat colour fragment stage, as its built-in unlit colour shader has it.
+    private const string FlatFragment = """
+        #version 330
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = _Color;
+        }
+        """;
+
     private readonly RenderTexture2D _left;
     private readonly RenderTexture2D _right;
     private readonly Mesh _cube;
     private Material _material;
+    private readonly Shader _flat;
     private readonly Shader _compose;
     private readonly int _leftLoc;
     private readonly int _rightLoc;
@@ -45,14 +60,17 @@ internal sealed class RawRaylibStereo : IDisposable
         _right = RL.LoadRenderTexture(StereoScene.Width, StereoScene.Height);
         _cube = RL.GenMeshCube(1f, 1f, 1f);
         _material = RL.LoadMaterialDefault();
-        unsafe
-        {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(240, 140, 50, 255);
-        }
+        _flat = RL.LoadShaderFromMemory(global::Engine.Rendering.BuiltinShaders.DefaultVertexSource, FlatFragment);
+        _material.Shader = _flat;
+        RL.SetShaderValue(_flat, RL.GetShaderLocation(_flat, "_Color"), new Vector4(240 / 255f, 140 / 255f, 50 / 255f, 1f), ShaderUniformDataType.Vec4);
         _compose = RL.LoadShaderFromMemory(VertexShader, StereoScene.ComposeFragment);
         _leftLoc = RL.GetShaderLocation(_compose, "_LeftTex");
         _rightLoc = RL.GetShaderLocation(_compose, "_RightTex");
-        _transforms = StereoScene.CubePositions().Select(p => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p.X, p.Y, p.Z))).ToArray();
+        // Nearest first, as the engine sorts opaque draws (the eyes look down +z from z = 0).
+        _transforms = StereoScene.CubePositions()
+            .OrderBy(p => p.X * p.X + p.Y * p.Y + p.Z * p.Z)
+            .Select(p => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p.X, p.Y, p.Z)))
+            .ToArray();
     }
 
     public void Frame()
@@ -89,6 +107,7 @@ internal sealed class RawRaylibStereo : IDisposable
         RL.UnloadRenderTexture(_left);
         RL.UnloadRenderTexture(_right);
         RL.UnloadShader(_compose);
+        RL.UnloadShader(_flat);
         RL.CloseWindow();
     }
 }

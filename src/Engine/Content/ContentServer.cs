@@ -4,8 +4,8 @@ using System.Net;
 namespace Engine.Content;
 
 /// <summary>
-/// Serves a built content folder over HTTP on 127.0.0.1 only (local tests of the update road), plus
-/// answers made by code for paths given with <see cref="Answer"/>.
+/// Serves a built content folder over HTTP on 127.0.0.1 only (local tests of the update and download
+/// roads; files answer HEAD and byte ranges), plus answers made by code for paths given with <see cref="Answer"/>.
 /// </summary>
 public sealed class ContentServer : IDisposable
 {
@@ -91,9 +91,7 @@ public sealed class ContentServer : IDisposable
             }
             else
             {
-                var body = File.ReadAllBytes(path);
-                Write(ctx, 200, body);
-                bytes = body.LongLength;
+                bytes = FileAnswer.Write(ctx, path);
             }
         }
         catch (Exception e) when (e is ContentException or IOException or HttpListenerException)

@@ -36,6 +36,9 @@ public class Behaviour : Component
 
     public bool isActiveAndEnabled => _enabled && EnabledCalled && gameObject.activeInHierarchy;
 
+    /// <summary><see cref="isActiveAndEnabled"/> for a caller that already knows the object is active in its hierarchy.</summary>
+    internal bool EnabledOnActiveObject => _enabled && EnabledCalled;
+
     public virtual void Awake()
     {
     }

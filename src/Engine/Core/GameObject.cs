@@ -9,6 +9,7 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private int _layer;
+    private Scene _scene;
 
     public GameObject() : this("New Game Object")
     {
@@ -53,7 +54,15 @@ public sealed class GameObject : Object
         }
     }
 
-    public Scene scene { get; internal set; }
+    public Scene scene
+    {
+        get => _scene;
+        internal set
+        {
+            _scene = value;
+            HierarchyVersion.Bump();
+        }
+    }
 
     public bool activeSelf => _activeSelf;
 
@@ -75,6 +84,7 @@ public sealed class GameObject : Object
         }
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        HierarchyVersion.Bump();
         var isActive = activeInHierarchy;
         if (wasActive != isActive)
         {
@@ -101,6 +111,7 @@ public sealed class GameObject : Object
         var component = World.CreateComponentInstance(type);
         component.Attach(this);
         _components.Add(component);
+        HierarchyVersion.Bump();
         World.OnComponentAdded(component);
         return component;
     }
@@ -115,6 +126,7 @@ public sealed class GameObject : Object
         var component = World.CreateComponentInstance(type);
         component.Attach(this);
         _components.Add(component);
+        HierarchyVersion.Bump();
         return component;
     }
 
@@ -128,12 +140,17 @@ public sealed class GameObject : Object
         replacement.Attach(this);
         replacement.TakeOver(transform);
         _components[0] = replacement;
+        HierarchyVersion.Bump();
         transform.IsDestroyed = true;
         transform = replacement;
         return replacement;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        HierarchyVersion.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -12,6 +12,10 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.one;
     private Transform? _parent;
 
+    // The world matrix as last worked out; a pose change clears it here and in every descendant.
+    private Matrix4x4 _world;
+    private bool _worldKnown;
+
     public bool hasChanged { get; set; } = true;
 
     internal IReadOnlyList<Transform> Children => _children;
@@ -42,8 +46,9 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localPosition;
         set
         {
+            var moved = !Same(_localPosition, value);
             _localPosition = value;
-            Changed();
+            Changed(moved);
         }
     }
 
@@ -52,8 +57,9 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
+            var moved = !Same(_localRotation, value);
             _localRotation = value;
-            Changed();
+            Changed(moved);
         }
     }
 
@@ -62,8 +68,9 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localScale;
         set
         {
+            var moved = !Same(_localScale, value);
             _localScale = value;
-            Changed();
+            Changed(moved);
         }
     }
 
@@ -126,8 +133,13 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            return _parent is null ? local : _parent.localToWorldMatrix * local;
+            if (!_worldKnown)
+            {
+                var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+                _world = _parent is null ? local : _parent.localToWorldMatrix * local;
+                _worldKnown = true;
+            }
+            return _world;
         }
     }
 
@@ -141,9 +153,10 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
     {
+        var moved = !Same(_localPosition, localPosition) || !Same(_localRotation, localRotation);
         _localPosition = localPosition;
         _localRotation = localRotation;
-        Changed();
+        Changed(moved);
     }
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
@@ -173,6 +186,8 @@ public class Transform : Component, IEnumerable<Transform>
             gameObject.scene.Data.RemoveRoot(gameObject);
         }
         _parent = newParent;
+        HierarchyVersion.Bump();
+        ForgetWorld();
         if (newParent is not null)
         {
             newParent._children.Add(this);
@@ -193,7 +208,7 @@ public class Transform : Component, IEnumerable<Transform>
                 SafeDivide(worldScale.y, parentScale.y),
                 SafeDivide(worldScale.z, parentScale.z));
         }
-        Changed();
+        Changed(true);
         OnParentChanged(worldPositionStays);
         var isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive)
@@ -230,7 +245,8 @@ public class Transform : Component, IEnumerable<Transform>
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Changed();
+        HierarchyVersion.Bump();
+        Changed(false);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -378,18 +394,41 @@ public class Transform : Component, IEnumerable<Transform>
         }
         old._children.Clear();
         old._parent = null;
+        HierarchyVersion.Bump();
+        ForgetWorld();
     }
 
     internal void DetachFromParent()
     {
         _parent?._children.Remove(this);
         _parent = null;
+        HierarchyVersion.Bump();
+        ForgetWorld();
     }
 
-    private void Changed()
+    private void Changed(bool moved)
     {
         hasChanged = true;
+        if (moved && _worldKnown)
+        {
+            ForgetWorld();
+        }
     }
+
+    /// <summary>Clears the kept world matrix here and below (a kept one below a cleared one would be stale).</summary>
+    private void ForgetWorld()
+    {
+        _worldKnown = false;
+        foreach (var child in _children)
+        {
+            if (child._worldKnown)
+            {
+                child.ForgetWorld();
+            }
+        }
+    }
+
+    private static bool Same<T>(in T a, in T b) where T : unmanaged => BitExact.Same(a, b);
 
     public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();
 

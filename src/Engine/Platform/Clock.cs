@@ -19,6 +19,9 @@ public abstract class Clock
 
     public abstract DateTime UtcNow { get; }
 
+    /// <summary>An instant of UTC as this clock's local wall-clock time.</summary>
+    public virtual DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
+
     /// <summary>Monotonic seconds since the clock started; never goes back.</summary>
     public abstract double RealtimeSeconds { get; }
 }

@@ -26,6 +26,11 @@ public sealed class ManualClock : Clock
         get { lock (_gate) { return _utcNow; } }
     }
 
+    public override DateTime ToLocal(DateTime utc)
+    {
+        lock (_gate) { return DateTime.SpecifyKind(DateTime.SpecifyKind(utc, DateTimeKind.Utc) + _localOffset, DateTimeKind.Local); }
+    }
+
     /// <summary>Moves the instant so that local time reads <paramref name="now"/>; <see cref="LocalOffset"/> stays.</summary>
     public void SetNow(DateTime now)
     {

@@ -19,7 +19,7 @@ public static class ScriptReach
     [
         "Engine", "Engine.Animation", "Engine.Audio", "Engine.BehaviourTrees", "Engine.Cameras", "Engine.Events",
         "Engine.EventSystems", "Engine.Fonts", "Engine.Navigation", "Engine.Physics", "Engine.Rendering",
-        "Engine.SceneManagement", "Engine.Sequencing", "Engine.Skeletons", "Engine.Tweening", "Engine.UI",
+        "Engine.SceneManagement", "Engine.Sequencing", "Engine.Skeletons", "Engine.Tweening", "Engine.UI", "Engine.UI.Lists",
         "Engine.Video", "Engine.Web",
     ];
 

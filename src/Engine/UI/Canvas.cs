@@ -14,6 +14,7 @@ public sealed class Canvas : Behaviour
     private static readonly List<Canvas> Enabled = new();
     private float _scaleFactor = 1f;
     private float _planeDistance = 100f;
+    private readonly CanvasElementList _elements = new();
 
     /// <summary>Raised before canvases are laid out and drawn each frame.</summary>
     public static event WillRenderCanvases? willRenderCanvases;
@@ -101,6 +102,9 @@ public sealed class Canvas : Behaviour
     }
 
     internal static IReadOnlyList<Canvas> All => Enabled;
+
+    /// <summary>The active objects of this canvas's tree, built again only after a tree changed shape.</summary>
+    internal CanvasElementList Elements => _elements.Refresh(transform);
 
     /// <summary>Lays out every canvas now (scripts call it before reading sizes layout sets).</summary>
     public static void ForceUpdateCanvases() => CanvasUpdate.Run();

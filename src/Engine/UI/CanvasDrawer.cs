@@ -9,9 +9,9 @@ namespace Engine.UI;
 /// </summary>
 internal sealed class CanvasDrawer
 {
-    private readonly VertexHelper _vh = new();
     private readonly List<DrawVertex> _pending = new();
     private readonly List<(Canvas Canvas, int Order)> _nested = new();
+    private readonly List<(Canvas Canvas, int Order)> _drawing = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private IGraphicsDevice _device = null!;
     private Matrix4x4 _toClip;
@@ -32,70 +32,78 @@ internal sealed class CanvasDrawer
         _toPixels = toPixels;
         _depth = 0;
         _nested.Clear();
-        DrawTree(canvas.transform, null, 1f, isRoot: true);
+        var elements = canvas.Elements;
+        if (elements.Count > 0)
+        {
+            DrawTree(elements, 0, null, 1f, isRoot: true);
+        }
         Flush();
         if (_nested.Count > 0)
         {
             // A copy: drawing a nested canvas may come upon further nested canvases.
-            var nested = _nested.OrderBy(n => n.Order).Select(n => n.Canvas).ToList();
-            foreach (var n in nested)
+            _drawing.Clear();
+            _drawing.AddRange(_nested);
+            StableSort.Sort(_drawing, static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var (n, _) in _drawing)
             {
-                DrawTree(n.transform, ClipAbove(n.transform), AlphaAbove(n.transform), isRoot: true);
+                var inner = n.Elements;
+                if (inner.Count > 0)
+                {
+                    DrawTree(inner, 0, ClipAbove(n.transform), AlphaAbove(n.transform), isRoot: true);
+                }
                 Flush();
             }
         }
         _device.SetScissor(null);
     }
 
-    private void DrawTree(Transform t, RectInt? clip, float alpha, bool isRoot)
+    // Every listed object is active in its hierarchy, so parts need only their own enabled flags checked.
+    private void DrawTree(CanvasElementList elements, int index, RectInt? clip, float alpha, bool isRoot)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy)
-        {
-            return;
-        }
-        if (!isRoot && go.GetComponent<Canvas>() is { overrideSorting: true } nested && nested.isActiveAndEnabled)
+        ref var e = ref elements[index];
+        if (!isRoot && e.Canvas is { overrideSorting: true } nested && nested.EnabledOnActiveObject)
         {
             _nested.Add((nested, nested.sortingOrder));
             return;
         }
-        alpha = GroupAlpha(go, alpha);
-        var graphic = go.GetComponent<Graphic>();
-        var mask = go.GetComponent<Mask>();
-        if (graphic is not null && graphic.isActiveAndEnabled)
+        alpha = GroupAlpha(e.Groups, alpha);
+        var graphic = e.Graphic;
+        var mask = e.Mask;
+        if (graphic is not null && graphic.EnabledOnActiveObject)
         {
             graphic.depth = _depth++;
-            var hidden = mask is not null && mask.isActiveAndEnabled && !mask.showMaskGraphic;
+            var hidden = mask is not null && mask.EnabledOnActiveObject && !mask.showMaskGraphic;
             if (!hidden && !graphic.canvasRenderer.cull)
             {
                 var maskable = graphic is not MaskableGraphic m || m.maskable;
                 AddGraphic(graphic, maskable ? clip : null, alpha);
             }
         }
+        var t = e.Transform;
         if (mask is not null && mask.MaskEnabled())
         {
             clip = Intersect(clip, PixelBounds((RectTransform)t, ((RectTransform)t).rect));
         }
-        if (go.GetComponent<RectMask2D>() is { } rm && rm.isActiveAndEnabled)
+        if (e.RectMask is { } rm && rm.EnabledOnActiveObject)
         {
             clip = Intersect(clip, PixelBounds(rm.rectTransform, rm.canvasRect));
         }
-        for (var i = 0; i < t.childCount; i++)
+        var end = e.End;
+        for (var child = index + 1; child < end; child = elements[child].End)
         {
-            DrawTree(t.GetChild(i), clip, alpha, isRoot: false);
+            DrawTree(elements, child, clip, alpha, isRoot: false);
         }
     }
 
-    private static float GroupAlpha(GameObject go, float alpha)
+    private static float GroupAlpha(CanvasGroup[]? groups, float alpha)
     {
-        // Most objects have no group: asking for one first spares the array for every object every frame.
-        if (go.GetComponent<CanvasGroup>() is null)
+        if (groups is null)
         {
             return alpha;
         }
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        foreach (var g in groups)
         {
-            if (g.isActiveAndEnabled)
+            if (g.EnabledOnActiveObject)
             {
                 alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
             }
@@ -109,8 +117,8 @@ internal sealed class CanvasDrawer
         {
             return;
         }
-        graphic.BuildMesh(_vh);
-        if (_vh.currentVertCount == 0)
+        var cache = graphic.MeshForDrawing();
+        if (cache.Mesh.currentVertCount == 0)
         {
             return;
         }
@@ -129,32 +137,10 @@ internal sealed class CanvasDrawer
             _batchMaterial = material;
             _batchClip = clip;
         }
-        var m = graphic.transform.localToWorldMatrix;
-        var verts = _vh.Vertices;
-        var idx = _vh.Indices;
-        for (var i = 0; i + 2 < idx.Count; i += 3)
-        {
-            // Two triangles a-b-c, c-d-a make one quad; any other triangle is a quad with a repeated corner.
-            if (i + 5 < idx.Count && idx[i + 3] == idx[i + 2] && idx[i + 5] == idx[i])
-            {
-                Add(verts[idx[i]], m, tint);
-                Add(verts[idx[i + 1]], m, tint);
-                Add(verts[idx[i + 2]], m, tint);
-                Add(verts[idx[i + 4]], m, tint);
-                i += 3;
-                continue;
-            }
-            Add(verts[idx[i]], m, tint);
-            Add(verts[idx[i + 1]], m, tint);
-            Add(verts[idx[i + 2]], m, tint);
-            Add(verts[idx[i + 2]], m, tint);
-        }
-    }
-
-    private void Add(UIVertex v, Matrix4x4 m, Color tint)
-    {
-        Color c = v.color;
-        _pending.Add(new DrawVertex(m.MultiplyPoint3x4(v.position), c * tint, new Vector2(v.uv0.x, v.uv0.y)));
+        var quads = cache.Quads(graphic.transform.localToWorldMatrix, tint);
+        var at = _pending.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_pending, at + quads.Length);
+        quads.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..]);
     }
 
     private void Flush()

@@ -62,40 +62,89 @@ internal static class CanvasUpdate
         }
     }
 
+    // Reused every frame; a face's set is cleared after its request.
+    private static readonly Dictionary<IFontFace, HashSet<int>> Wanted = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Text> Asked = new();
+
+    /// <summary>
+    /// Asks each font once for the characters of texts that changed since they last asked: a font
+    /// only ever gains characters, so a text asking again for the same ones would add nothing.
+    /// </summary>
     private static void RequestGlyphs(List<Canvas> roots)
     {
         if (roots.Count == 0)
         {
             return;
         }
-        var wanted = new Dictionary<IFontFace, HashSet<int>>();
+        var any = false;
         foreach (var root in roots)
         {
-            foreach (var text in root.GetComponentsInChildren<Text>())
+            var elements = root.Elements;
+            for (var i = 0; i < elements.Count; i++)
             {
-                if (!text.isActiveAndEnabled || text.text.Length == 0)
+                if (elements[i].Texts is not { } texts)
                 {
                     continue;
                 }
-                var face = text.font.Face;
-                if (face is null)
+                foreach (var text in texts)
                 {
-                    continue;
-                }
-                if (!wanted.TryGetValue(face, out var set))
-                {
-                    set = new HashSet<int>();
-                    wanted[face] = set;
-                }
-                foreach (var cp in Font.Codepoints(text.text))
-                {
-                    set.Add(cp);
+                    any |= Want(text);
                 }
             }
         }
-        foreach (var (face, set) in wanted)
+        if (!any)
         {
-            face.Request(set);
+            return;
         }
+        foreach (var (face, set) in Wanted)
+        {
+            if (set.Count > 0)
+            {
+                face.Request(set);
+                set.Clear();
+            }
+        }
+        foreach (var text in Asked)
+        {
+            text.GlyphsRequested = (text.text, text.font.Face);
+        }
+        Asked.Clear();
+    }
+
+    private static bool Want(Text text)
+    {
+        if (!text.EnabledOnActiveObject || text.text.Length == 0)
+        {
+            return false;
+        }
+        var face = text.font.Face;
+        if (face is null)
+        {
+            return false;
+        }
+        var value = text.text;
+        if (ReferenceEquals(text.GlyphsRequested.Face, face) && string.Equals(text.GlyphsRequested.Text, value, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        if (!Wanted.TryGetValue(face, out var set))
+        {
+            set = new HashSet<int>();
+            Wanted[face] = set;
+        }
+        for (var i = 0; i < value.Length; i++)
+        {
+            if (char.IsHighSurrogate(value[i]) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
+            {
+                set.Add(char.ConvertToUtf32(value[i], value[i + 1]));
+                i++;
+            }
+            else
+            {
+                set.Add(value[i]);
+            }
+        }
+        Asked.Add(text);
+        return true;
     }
 }

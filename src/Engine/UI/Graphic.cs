@@ -18,6 +18,7 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     private Color _color = Color.white;
     private CanvasRenderer? _canvasRenderer;
     private Coroutine? _fade;
+    private GraphicDrawCache? _drawCache;
 
     /// <summary>The material every graphic without its own uses (the UI shader).</summary>
     public static Material defaultGraphicMaterial =>
@@ -194,9 +195,11 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
         var ignoreGroups = false;
         for (var t = transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.GetComponents<Component>())
+            var components = t.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not ICanvasRaycastFilter filter || (c is Behaviour b && !b.isActiveAndEnabled))
+                var c = components[i];
+                if (c.IsDestroyed || c is not ICanvasRaycastFilter filter || (c is Behaviour b && !b.isActiveAndEnabled))
                 {
                     continue;
                 }
@@ -238,6 +241,25 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
         vh.Clear();
         OnPopulateMesh(vh);
     }
+
+    /// <summary>The geometry for drawing: built again only when what it is built from changed.</summary>
+    internal GraphicDrawCache MeshForDrawing()
+    {
+        var cache = _drawCache ??= new GraphicDrawCache();
+        if (MeshInputsChanged() || cache.MeshVersion == 0)
+        {
+            BuildMesh(cache.Mesh);
+            cache.MeshVersion++;
+        }
+        return cache;
+    }
+
+    /// <summary>
+    /// Compares what the geometry is built from with what it was last built from, keeping the new
+    /// values; true when they differ. Graphics whose geometry may hang on more than the engine's own
+    /// kinds read always say true.
+    /// </summary>
+    private protected virtual bool MeshInputsChanged() => true;
 
     /// <summary>The texture the built geometry samples (text overrides it with its glyph atlas).</summary>
     internal virtual Texture? DrawTexture => mainTexture;

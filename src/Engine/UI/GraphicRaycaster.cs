@@ -55,13 +55,13 @@ public partial class GraphicRaycaster : BaseRaycaster
             return;
         }
         _found.Clear();
-        var depth = 0;
-        Collect(transform, position, cam, ref depth, isRoot: true);
-        _found.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        Collect(c, position, cam);
         var forward = cam is not null ? cam.transform.rotation * Vector3.forward : Vector3.forward;
         var ray = RectTransformUtility.ScreenPointToRay(cam, position);
-        foreach (var (graphic, d) in _found)
+        // Found in drawing order: the last drawn is the top-most.
+        for (var k = _found.Count - 1; k >= 0; k--)
         {
+            var (graphic, d) = _found[k];
             var t = graphic.transform;
             if (ignoreReversedGraphics && Vector3.Dot(t.forward, forward) <= 0f)
             {
@@ -95,35 +95,35 @@ public partial class GraphicRaycaster : BaseRaycaster
         }
     }
 
-    private void Collect(Transform t, Vector2 position, Camera? cam, ref int depth, bool isRoot)
+    /// <summary>
+    /// Tests the graphics of the canvas's element list in drawing order, counting the depth of every
+    /// enabled one; a nested canvas with a raycaster of its own is left to that raycaster.
+    /// </summary>
+    private void Collect(Canvas canvas, Vector2 position, Camera? cam)
     {
-        if (!t.gameObject.activeInHierarchy)
+        var elements = canvas.Elements;
+        var depth = 0;
+        var i = 0;
+        while (i < elements.Count)
         {
-            return;
-        }
-        if (!isRoot)
-        {
-            var nested = t.gameObject.GetComponent<Canvas>();
-            var own = t.gameObject.GetComponent<GraphicRaycaster>();
-            if (nested is not null && nested.isActiveAndEnabled && own is not null && own.isActiveAndEnabled)
+            ref var e = ref elements[i];
+            if (i > 0 && e.Canvas is { } nested && nested.EnabledOnActiveObject && e.Raycaster is { } own && own.EnabledOnActiveObject)
             {
-                return;
+                i = e.End;
+                continue;
             }
-        }
-        var graphic = t.gameObject.GetComponent<Graphic>();
-        if (graphic is not null && graphic.isActiveAndEnabled)
-        {
-            var d = depth++;
-            if (graphic.raycastTarget && !graphic.canvasRenderer.cull && t is RectTransform rt
-                && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
-                && graphic.Raycast(position, cam))
+            var graphic = e.Graphic;
+            if (graphic is not null && graphic.EnabledOnActiveObject)
             {
-                _found.Add((graphic, d));
+                var d = depth++;
+                if (graphic.raycastTarget && !graphic.canvasRenderer.cull && e.Transform is RectTransform rt
+                    && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
+                    && graphic.Raycast(position, cam))
+                {
+                    _found.Add((graphic, d));
+                }
             }
-        }
-        for (var i = 0; i < t.childCount; i++)
-        {
-            Collect(t.GetChild(i), position, cam, ref depth, isRoot: false);
+            i++;
         }
     }
 }

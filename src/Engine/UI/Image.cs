@@ -188,4 +188,39 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     }
 
     internal static void ResetReports() => ReportedBroken.Clear();
+
+    private MeshInputs _built;
+
+    private protected override bool MeshInputsChanged()
+    {
+        if (GetType() != typeof(Image))
+        {
+            return true;
+        }
+        var s = activeSprite;
+        var now = new MeshInputs
+        {
+            Sprite = s,
+            TextureAlive = s is not null && Object.IsAlive(s.texture),
+            OuterUv = s is not null && Object.IsAlive(s.texture) ? s.outerUV : default,
+            PixelsPerUnit = s is not null ? pixelsPerUnit * pixelsPerUnitMultiplier : 0f,
+            Type = type,
+            PreserveAspect = preserveAspect,
+            FillCenter = fillCenter,
+            FillMethod = fillMethod,
+            FillAmount = fillAmount,
+            FillClockwise = fillClockwise,
+            FillOrigin = fillOrigin,
+            Rect = GetPixelAdjustedRect(),
+            Pivot = rectTransform.pivot,
+            Color = color,
+        };
+        if (ReferenceEquals(now.Sprite, _built.Sprite) && now.Same(_built))
+        {
+            return false;
+        }
+        _built = now;
+        return true;
+    }
+
 }

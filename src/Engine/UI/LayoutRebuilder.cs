@@ -46,10 +46,96 @@ public static class LayoutRebuilder
 
     internal static void Rebuild(RectTransform root)
     {
+        if (root.gameObject.GetComponent<Canvas>() is { } canvas)
+        {
+            RebuildListed(canvas, root);
+            return;
+        }
         Calculate(root, static e => e.CalculateLayoutInputHorizontal());
         Control(root, static c => c.SetLayoutHorizontal());
         Calculate(root, static e => e.CalculateLayoutInputVertical());
         Control(root, static c => c.SetLayoutVertical());
+    }
+
+    // A canvas tree from its element list: the same passes in the same order, without a walk or a
+    // component search. Should a step change the tree, the rest of that pass checks each object as
+    // it comes, and the next pass works from the tree as it now is; should a step lay the canvas out
+    // itself (a forced update), that pass ends there.
+    private static void RebuildListed(Canvas canvas, RectTransform root)
+    {
+        CalculateListed(canvas, root, static e => e.CalculateLayoutInputHorizontal());
+        ControlListed(canvas, root, static c => c.SetLayoutHorizontal());
+        CalculateListed(canvas, root, static e => e.CalculateLayoutInputVertical());
+        ControlListed(canvas, root, static c => c.SetLayoutVertical());
+    }
+
+    private static void CalculateListed(Canvas canvas, RectTransform root, Action<ILayoutElement> step)
+    {
+        var list = canvas.Elements;
+        if (!ReferenceEquals(canvas.transform, root))
+        {
+            Calculate(root, step);
+            return;
+        }
+        var order = list.PostOrder;
+        var generation = list.Generation;
+        for (var i = 0; i < order.Length && list.Generation == generation; i++)
+        {
+            ref var e = ref list[order[i]];
+            if (e.LayoutElements is not { } elements)
+            {
+                continue;
+            }
+            var current = list.IsCurrent;
+            if (!current && !e.Transform.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var element in elements)
+            {
+                if (element is not Behaviour b || (current ? b.EnabledOnActiveObject : b.isActiveAndEnabled))
+                {
+                    Guard(step, element);
+                }
+            }
+        }
+    }
+
+    private static void ControlListed(Canvas canvas, RectTransform root, Action<ILayoutController> step)
+    {
+        var list = canvas.Elements;
+        if (!ReferenceEquals(canvas.transform, root))
+        {
+            Control(root, step);
+            return;
+        }
+        var generation = list.Generation;
+        for (var i = 0; i < list.Count && list.Generation == generation; i++)
+        {
+            ref var e = ref list[i];
+            if (e.LayoutControllers is not { } controllers)
+            {
+                continue;
+            }
+            if (!list.IsCurrent && !e.Transform.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            // Self controllers size the object before its groups place the children inside it.
+            RunControllers(controllers, step, self: true, list.IsCurrent);
+            RunControllers(controllers, step, self: false, list.IsCurrent);
+        }
+    }
+
+    private static void RunControllers(ILayoutController[] controllers, Action<ILayoutController> step, bool self, bool current)
+    {
+        foreach (var c in controllers)
+        {
+            if ((c is ILayoutSelfController) == self && (c is not Behaviour b || (current ? b.EnabledOnActiveObject : b.isActiveAndEnabled)))
+            {
+                Guard(step, c);
+            }
+        }
     }
 
     private static void Calculate(Transform t, Action<ILayoutElement> step)

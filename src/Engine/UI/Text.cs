@@ -16,7 +16,8 @@ public class Text : MaskableGraphic, ILayoutElement
     [SerializeField]
     private Font? m_Font;
     private TextLayout? _layout;
-    private object? _layoutKey;
+    private (string Text, bool Rich, TextLayoutSettings Settings, IFontFace Face, int Version) _layoutKey;
+    private (TextLayout? Layout, Rect Rect, Color Color) _built;
 
     public virtual string text
     {
@@ -101,7 +102,7 @@ public class Text : MaskableGraphic, ILayoutElement
             horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow == VerticalWrapMode.Truncate,
             r.width, r.height, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
         var key = (DisplayedText, supportRichText, settings, face, face.Version);
-        if (_layout is not null && Equals(_layoutKey, key))
+        if (_layout is not null && _layoutKey.Equals(key))
         {
             return _layout;
         }
@@ -124,7 +125,11 @@ public class Text : MaskableGraphic, ILayoutElement
     }
 
     // Layout asks for the preferred sizes every frame: keep the last measurement of each kind.
-    private readonly (object? Key, TextLayout? Layout)[] _measured = new (object?, TextLayout?)[2];
+    private readonly ((string Text, bool Rich, TextLayoutSettings Settings, IFontFace Face, int Version) Key, TextLayout? Layout)[] _measured =
+        new ((string, bool, TextLayoutSettings, IFontFace, int), TextLayout?)[2];
+
+    /// <summary>The text and face whose characters the canvas last asked its font for (asking again adds nothing).</summary>
+    internal (string? Text, IFontFace? Face) GlyphsRequested { get; set; }
 
     private TextLayout? Measure(bool wrap, float width)
     {
@@ -133,14 +138,15 @@ public class Text : MaskableGraphic, ILayoutElement
         {
             return null;
         }
-        RequestGlyphs(face);
         var settings = new TextLayoutSettings(fontSize, fontStyle, lineSpacing, alignment, wrap, false, wrap ? width : 0f, 0f);
-        var key = (DisplayedText, supportRichText, settings, face, face.Version);
         var slot = wrap ? 1 : 0;
-        if (_measured[slot].Layout is { } cached && Equals(_measured[slot].Key, key))
+        // A font only ever gains characters: text measured before with this face version needs no new ones.
+        if (_measured[slot].Layout is { } cached && _measured[slot].Key.Equals((DisplayedText, supportRichText, settings, face, face.Version)))
         {
             return cached;
         }
+        RequestGlyphs(face);
+        var key = (DisplayedText, supportRichText, settings, face, face.Version);
         var spans = RichTextParser.Parse(DisplayedText, supportRichText);
         var layout = TextLayout.Build(spans, face, settings);
         _measured[slot] = (key, layout);
@@ -187,5 +193,21 @@ public class Text : MaskableGraphic, ILayoutElement
 
     public override void SetNativeSize()
     {
+    }
+
+    private protected override bool MeshInputsChanged()
+    {
+        var kind = GetType();
+        if (kind != typeof(Text) && kind != typeof(RichTextLabel))
+        {
+            return true;
+        }
+        var now = (CurrentLayout(), rectTransform.rect, color);
+        if (ReferenceEquals(now.Item1, _built.Layout) && BitExact.Same(now.Item2, _built.Rect) && BitExact.Same(now.Item3, _built.Color))
+        {
+            return false;
+        }
+        _built = now;
+        return true;
     }
 }

@@ -16,9 +16,6 @@ internal static class ControlInjection
     {
         [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
         [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
-        [BoundObjectType.BossLayoutScrollRect] = ["Vo.LayoutScrollRect"],
-        [BoundObjectType.ChatScrollView] = ["Vo.ChatScrollView"],
-        [BoundObjectType.GridInfinityScrollView] = ["Vo.GridInfinityScrollView"],
         [BoundObjectType.ParticleSystem] = ["Engine.ParticleSystem", "Engine.Animation.ParticleSystem"],
         [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
@@ -35,7 +32,10 @@ internal static class ControlInjection
         [BoundObjectType.LuaBehaviour] = typeof(LuaBehaviour),
         [BoundObjectType.Dropdown] = typeof(Engine.UI.Dropdown),
         [BoundObjectType.RawImage] = typeof(Engine.UI.RawImage),
+        [BoundObjectType.BossLayoutScrollRect] = typeof(LayoutScrollRect),
         [BoundObjectType.TextMesh] = typeof(Engine.Rendering.TextMesh),
+        [BoundObjectType.ChatScrollView] = typeof(ChatScrollView),
+        [BoundObjectType.GridInfinityScrollView] = typeof(GridInfinityScrollView),
         [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),

@@ -1,0 +1,20 @@
+// Particles that cover what is behind them by their alpha (smoke, dust).
+@shader Particles/Alpha Blended
+@queue Transparent
+@property _MainTex texture white
+@property _TintColor color 1 1 1 1
+@pass AlphaBlended
+@blend alpha
+@cull off
+@zwrite off
+@fragment
+#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D _MainTex;
+uniform vec4 _TintColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(_MainTex, fragTexCoord) * fragColor * _TintColor;
+}

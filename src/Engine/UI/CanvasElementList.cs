@@ -1,0 +1,134 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The active objects under a canvas in hierarchy order (each followed by its subtree), with their
+/// UI parts. Built again only when some object tree changed shape, so a frame that changed nothing
+/// neither walks the tree nor searches components.
+/// </summary>
+internal sealed class CanvasElementList
+{
+    private static readonly List<Component> Scratch = new();
+    private CanvasElement[] _items = new CanvasElement[8];
+    private int[] _postOrder = new int[8];
+    private int _count;
+    private int _builtAt = -1;
+    private Transform? _root;
+
+    public int Count => _count;
+
+    /// <summary>Moves on at each build: a caller that finds it moved mid-walk must stop reading the list.</summary>
+    public int Generation { get; private set; }
+
+    public ref CanvasElement this[int index] => ref _items[index];
+
+    /// <summary>Element indices children first, each after its subtree (the order layout sizes are gathered in).</summary>
+    public ReadOnlySpan<int> PostOrder => _postOrder.AsSpan(0, _count);
+
+    /// <summary>Whether the list still shows the tree as it is.</summary>
+    public bool IsCurrent => _builtAt == HierarchyVersion.Current;
+
+    /// <summary>Brings the list in line with the tree under <paramref name="root"/> when either changed.</summary>
+    public CanvasElementList Refresh(Transform root)
+    {
+        if (IsCurrent && ReferenceEquals(root, _root))
+        {
+            return this;
+        }
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _root = root;
+        _builtAt = HierarchyVersion.Current;
+        Generation++;
+        if (root.gameObject.activeInHierarchy)
+        {
+            var post = 0;
+            Add(root, ref post);
+        }
+        return this;
+    }
+
+    private void Add(Transform t, ref int post)
+    {
+        var index = _count++;
+        if (index == _items.Length)
+        {
+            Array.Resize(ref _items, index * 2);
+            Array.Resize(ref _postOrder, index * 2);
+        }
+        _items[index] = Describe(t);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.activeSelf)
+            {
+                Add(children[i], ref post);
+            }
+        }
+        _items[index].End = _count;
+        _postOrder[post++] = index;
+    }
+
+    private static CanvasElement Describe(Transform t)
+    {
+        var e = new CanvasElement { Transform = t };
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c is Graphic g)
+            {
+                e.Graphic ??= g;
+            }
+            if (c is Mask m)
+            {
+                e.Mask ??= m;
+            }
+            if (c is RectMask2D rm)
+            {
+                e.RectMask ??= rm;
+            }
+            if (c is Canvas canvas)
+            {
+                e.Canvas ??= canvas;
+            }
+            if (c is GraphicRaycaster raycaster)
+            {
+                e.Raycaster ??= raycaster;
+            }
+        }
+        e.Groups = All<CanvasGroup>(components);
+        e.LayoutElements = All<ILayoutElement>(components);
+        e.LayoutControllers = All<ILayoutController>(components);
+        e.Texts = All<Text>(components);
+        e.RaycastFilters = All<ICanvasRaycastFilter, Component>(components);
+        return e;
+    }
+
+    private static T[]? All<T>(IReadOnlyList<Component> components) where T : class => All<T, T>(components);
+
+    private static TOut[]? All<T, TOut>(IReadOnlyList<Component> components) where T : class where TOut : class
+    {
+        Scratch.Clear();
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && !components[i].IsDestroyed)
+            {
+                Scratch.Add(components[i]);
+            }
+        }
+        if (Scratch.Count == 0)
+        {
+            return null;
+        }
+        var result = new TOut[Scratch.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = (TOut)(object)Scratch[i];
+        }
+        return result;
+    }
+}

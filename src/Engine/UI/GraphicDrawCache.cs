@@ -1,0 +1,68 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// What a graphic drew last: its geometry in local space (built again only when its inputs
+/// changed) and that geometry as world-space quads for one matrix and tint.
+/// </summary>
+internal sealed class GraphicDrawCache
+{
+    private DrawVertex[] _quads = new DrawVertex[4];
+    private int _quadCount;
+    private int _quadsOfMesh = -1;
+    private Matrix4x4 _quadsMatrix;
+    private Color _quadsTint;
+
+    public VertexHelper Mesh { get; } = new();
+
+    /// <summary>Moves on each time <see cref="Mesh"/> is built again.</summary>
+    public int MeshVersion { get; set; }
+
+    /// <summary>The mesh as quads in world space, made again only when the mesh, matrix or tint changed.</summary>
+    public ReadOnlySpan<DrawVertex> Quads(in Matrix4x4 m, Color tint)
+    {
+        if (_quadsOfMesh != MeshVersion || !BitExact.Same(m, _quadsMatrix) || !BitExact.Same(tint, _quadsTint))
+        {
+            Fill(m, tint);
+            _quadsOfMesh = MeshVersion;
+            _quadsMatrix = m;
+            _quadsTint = tint;
+        }
+        return _quads.AsSpan(0, _quadCount);
+    }
+
+    private void Fill(in Matrix4x4 m, Color tint)
+    {
+        _quadCount = 0;
+        var verts = Mesh.Vertices;
+        var idx = Mesh.Indices;
+        for (var i = 0; i + 2 < idx.Count; i += 3)
+        {
+            // Two triangles a-b-c, c-d-a make one quad; any other triangle is a quad with a repeated corner.
+            if (i + 5 < idx.Count && idx[i + 3] == idx[i + 2] && idx[i + 5] == idx[i])
+            {
+                Add(verts[idx[i]], m, tint);
+                Add(verts[idx[i + 1]], m, tint);
+                Add(verts[idx[i + 2]], m, tint);
+                Add(verts[idx[i + 4]], m, tint);
+                i += 3;
+                continue;
+            }
+            Add(verts[idx[i]], m, tint);
+            Add(verts[idx[i + 1]], m, tint);
+            Add(verts[idx[i + 2]], m, tint);
+            Add(verts[idx[i + 2]], m, tint);
+        }
+    }
+
+    private void Add(UIVertex v, in Matrix4x4 m, Color tint)
+    {
+        if (_quadCount == _quads.Length)
+        {
+            Array.Resize(ref _quads, _quads.Length * 2);
+        }
+        Color c = v.color;
+        _quads[_quadCount++] = new DrawVertex(m.MultiplyPoint3x4(v.position), c * tint, new Vector2(v.uv0.x, v.uv0.y));
+    }
+}

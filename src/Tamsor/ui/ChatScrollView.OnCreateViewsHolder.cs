@@ -1,0 +1,6 @@
+namespace Vo;
+
+public partial class ChatScrollView
+{
+    public delegate void OnCreateViewsHolder(ChatMessageViewsHolder holder);
+}

@@ -1,0 +1,6 @@
+namespace Vo;
+
+public partial class GridInfinityScrollView
+{
+    public delegate void OnUpdateViewsHolder(InfinityCellViewsHolder holder);
+}

@@ -1,0 +1,9 @@
+using Engine.UI.Lists;
+
+namespace Vo;
+
+/// <summary>The infinity list's parameters: the item template, the content panel and the layout settings.</summary>
+[Serializable]
+public class InfinityParams : ListParameters
+{
+}

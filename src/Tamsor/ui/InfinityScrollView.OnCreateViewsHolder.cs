@@ -1,0 +1,6 @@
+namespace Vo;
+
+public partial class InfinityScrollView
+{
+    public delegate void OnCreateViewsHolder(InfinityItemViewHolder holder);
+}
