@@ -8,7 +8,6 @@ namespace Engine.Sequencing;
 /// </summary>
 public static class TimelineTypes
 {
-    private const string GameAssemblyName = "Tamsor";
     private static readonly object Gate = new();
     private static readonly List<Assembly> Assemblies = new();
     private static readonly Dictionary<string, Type> Known = new(StringComparer.Ordinal);
@@ -39,14 +38,9 @@ public static class TimelineTypes
         {
             return;
         }
-        Add(typeof(TimelineTrack).Assembly);
-        try
+        foreach (var assembly in Serialization.SearchedAssemblies.Defaults())
         {
-            Add(Assembly.Load(new AssemblyName(GameAssemblyName)));
-        }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            // Hosts without the game (engine tests, tools) have the engine's tracks only.
+            Add(assembly);
         }
     }
 
@@ -57,16 +51,7 @@ public static class TimelineTypes
             return;
         }
         Assemblies.Add(assembly);
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types.OfType<Type>().ToArray();
-        }
-        foreach (var type in types)
+        foreach (var type in Serialization.SearchedAssemblies.LoadableTypes(assembly))
         {
             if (type.IsAbstract || type.ContainsGenericParameters
                 || !(typeof(TimelineTrack).IsAssignableFrom(type) || typeof(PlayableAsset).IsAssignableFrom(type)))
