@@ -27,7 +27,7 @@ internal static class FirstScene
     }
 
     /// <summary>
-    /// The scene's button counts its clicks on its label. Click listeners are code (a scene file
+    /// The scene's button counts its clicks on its label, in the chosen language. Click listeners are code (a scene file
     /// holds no listeners), so the placeholder wires its own here.
     /// </summary>
     private static void HookButton()
@@ -43,7 +43,8 @@ internal static class FirstScene
             clicks++;
             if (label is not null)
             {
-                label.text = string.Create(CultureInfo.InvariantCulture, $"已点击 {clicks} 次");
+                var count = clicks.ToString(CultureInfo.InvariantCulture);
+                label.text = LangHelper.inst?.GetTranslate("FirstScene_Clicked", count) ?? count;
             }
             Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Placeholder button clicked ({clicks})"));
         });

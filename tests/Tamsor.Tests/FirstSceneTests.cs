@@ -49,22 +49,26 @@ public class FirstSceneTests
         Assert.NotNull(GameObject.Find("Placeholder"));
     }
 
-    [Fact]
-    public void TheChineseButtonCountsItsClicks()
+    [Theory]
+    [InlineData("CN", "中文按钮", "已点击 1 次")]
+    [InlineData("EN", "Button", "Clicks: 1")]
+    [InlineData("JP", "ボタン", "クリック 1 回")]
+    public void TheButtonCountsItsClicksInTheChosenLanguage(string language, string label0, string label1)
     {
         using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720, packageRoot: PackageRoot());
+        PlayerPrefs.SetString("CacheFixedLang", language);
         FirstScene.Load();
         // The start-up gate's agreement covers the whole screen; this is about the button under it.
         GameObject.Find("StartupCanvas")!.SetActive(false);
         host.Step();
         var label = GameObject.Find("Canvas/Button/Label")!.GetComponent<Text>()!;
-        Assert.Equal("中文按钮", label.text);
+        Assert.Equal(label0, label.text);
         // The button sits 80 units below the centre, at scale 1 on a 1280x720 screen.
         host.Input.Click(640, 280);
         host.Step(3);
-        Assert.Equal("已点击 1 次", label.text);
+        Assert.Equal(label1, label.text);
         host.Input.Click(100, 400);
         host.Step(3);
-        Assert.Equal("已点击 1 次", label.text);
+        Assert.Equal(label1, label.text);
     }
 }

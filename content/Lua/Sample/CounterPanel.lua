@@ -37,11 +37,18 @@ end
 
 function CounterPanel:Show()
   if self.CountLabel then
-    self.CountLabel.text = "计数 " .. self.count
+    self.CountLabel.text = CounterPanel.CountText(self.count)
   end
   if self.Badge then
     self.Badge.color = colors[self.count % 2 + 1]
   end
+end
+
+-- The label's text in the chosen language: the table's "StartScene_Count" row, "{0}" the count.
+function CounterPanel.CountText(count)
+  local lang = CS.LangHelper.inst
+  local format = lang and lang:GetTranslate("StartScene_Count") or "{0}"
+  return (string.gsub(format, "{0}", tostring(count)))
 end
 
 function CounterPanel:OnDestroy()

@@ -26,15 +26,23 @@ local grating, trainer, relay, player, camera, hud
 local gratingType, level, eye = 1, 3, 0
 local blend, paused = "off", false
 
+-- A text of the string table in the chosen language, "{0}", "{1}"... filled with the arguments.
+local function tr(id, ...)
+  local lang = CS.LangHelper.inst
+  local text = lang and lang:GetTranslate(id) or id
+  for i, v in ipairs({ ... }) do
+    text = string.gsub(text, "{" .. (i - 1) .. "}", (string.gsub(tostring(v), "%%", "%%%%")))
+  end
+  return text
+end
+
 local function show()
   if hud == nil then
     return
   end
-  hud.text = string.format(
-    "grating type %d, level %d   red-blue %s   blend %s%s   blurred eye %s\n"
-      .. "T type  V level  R red-blue  B blend  Y yoyo  P pause  N stop  E eye  arrows/WASD/mouse move",
-    gratingType, level, trainer.redBlueSwitch and "on" or "off", blend, paused and " (paused)" or "",
-    eye == 0 and "left" or "right")
+  hud.text = tr("MiniGame_Status", gratingType, level, tr(trainer.redBlueSwitch and "MiniGame_on" or "MiniGame_off"),
+      tr("MiniGame_" .. blend) .. (paused and tr("MiniGame_paused") or ""), tr(eye == 0 and "MiniGame_left" or "MiniGame_right"))
+    .. "\n" .. tr("MiniGame_Keys")
 end
 
 local function applyGrating()

@@ -62,6 +62,13 @@ public sealed class AesFileTests : IDisposable
             Assert.Equal("fedcba9876543210"u8.ToArray(), AES._key1);
             Assert.True(log.Has(Engine.LogType.Error, "PacketAesIV must be 16 bytes"));
             Assert.Equal(plain, AES.AESDecrypt(AES.AESEncrypt(plain)));
+
+            // A new key is taken even when the IV beside it is refused.
+            Engine.Settings.Set(AES.KeySetting, "abcdef0123456789");
+            AES.ApplySettings();
+            Assert.Equal("abcdef0123456789", AES.Key);
+            Assert.Equal("fedcba9876543210"u8.ToArray(), AES._key1);
+            Assert.Equal(new AESCrypto("abcdef0123456789", "fedcba9876543210").Encrypt(plain, 0, plain.Length), AES.AESEncrypt(plain));
         }
         finally
         {

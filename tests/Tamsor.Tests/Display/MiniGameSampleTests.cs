@@ -13,8 +13,9 @@ public sealed class MiniGameSampleTests : TrainerFixture
 {
     private RasterAnimation Grating => GameObject.Find("GratingBoard")!.GetComponent<RasterAnimation>()!;
 
-    private RedBlueUITrain Open()
+    private RedBlueUITrain Open(string language = "EN")
     {
+        PlayerPrefs.SetString("CacheFixedLang", language);
         ContentSystem.Configure(SampleContent.Folder);
         Assert.True(ContentScene.Open("Scene/MiniGame", SampleContent.Folder), string.Join("\n", Problems));
         Assert.True(Host.StepUntil(() => Logged.Any(l => l.StartsWith("MiniGame sample: ", StringComparison.Ordinal)), 600), string.Join("\n", Problems));
@@ -55,6 +56,16 @@ public sealed class MiniGameSampleTests : TrainerFixture
              "Test/Raster_ShowOhterCheckerBoxWithIllumThreshold2", "Test/Raster_Checkerboard", "Test/Raster_ShowCheckerBox"],
             shaders);
         Assert.StartsWith("grating type 1, level 4", GameObject.Find("Hud")!.GetComponent<Text>()!.text);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void The_top_line_speaks_the_chosen_language()
+    {
+        Open("CN");
+        Assert.Equal(
+            "光栅类型 1，视力等级 3   红蓝 关   双眼融合 关   模糊眼 左眼\nT 类型  V 等级  R 红蓝  B 融合  Y 往返  P 暂停  N 停止  E 换眼  方向键/WASD/鼠标 移动",
+            GameObject.Find("Hud")!.GetComponent<Text>()!.text);
         Assert.Empty(Problems);
     }
 

@@ -43,6 +43,7 @@ public sealed class SampleScriptsTests : IDisposable
             ContentSystem.Configure(content);
             // An agreed user on a network whose update server does not answer: the gate starts the game as it is.
             PlayerPrefs.SetInt("isAgreePermission", 1);
+            PlayerPrefs.SetString("CacheFixedLang", "EN");
             Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
             CheckNetwork.url = "http://127.0.0.1:" + Net.LoopbackServer.ClosedPort() + "/version.txt";
             FirstScene.Load();
@@ -55,12 +56,14 @@ public sealed class SampleScriptsTests : IDisposable
             var after = label.text;
             GameObject.Find("Canvas/CounterPanel/AddButton")!.GetComponent<Button>()!.onClick.Invoke();
             var added = label.text;
+            var reset = GameObject.Find("Canvas/CounterPanel/ResetButton/Label")!.GetComponent<Text>()!.text;
             var records = AnalyticsClient.StoredRecords();
             host.Quit();
 
             Assert.Equal("Start", Engine.SceneManagement.SceneManager.GetActiveScene().name);
             Assert.Contains("完成加载Lua文件数：9", Logged);
-            Assert.StartsWith("计数 ", before);
+            Assert.StartsWith("Count ", before);
+            Assert.Equal("Reset", reset);
             // Twice a second, counted from wherever the half-second phase stood.
             Assert.InRange(Count(after) - Count(before), 3, 4);
             Assert.Equal(Count(after) + 10, Count(added));
@@ -110,5 +113,5 @@ public sealed class SampleScriptsTests : IDisposable
         app?.luaEnv?.Dispose();
     }
 
-    private static int Count(string label) => int.Parse(label["计数 ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+    private static int Count(string label) => int.Parse(label["Count ".Length..], System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -95,4 +95,22 @@ public class RapidJsonDecodeTests
         Assert.Equal("bad argument #1 to 'decode' (required string or lightuserdata (points to a memory of a string))", lua.Error("json.decode(5)"));
         Assert.Equal("bad argument #1 to 'decode' (required string or lightuserdata (points to a memory of a string))", lua.Error("json.decode()"));
     }
+
+    [Theory]
+    [InlineData("\\u007f", "7F")]
+    [InlineData("\\u0080", "C2 80")]
+    [InlineData("\\u00af", "C2 AF")]
+    [InlineData("\\u00FA", "C3 BA")]
+    [InlineData("\\u07ff", "DF BF")]
+    [InlineData("\\u0800", "E0 A0 80")]
+    [InlineData("\\uFfFf", "EF BF BF")]
+    [InlineData("\\ud800\\udc00", "F0 90 80 80")]
+    [InlineData("\\uDBFF\\uDFFF", "F4 8F BF BF")]
+    public void EscapesAtTheEndsOfEveryRangeDecodeToTheirUtf8Bytes(string escape, string bytes)
+    {
+        using var lua = new LuaTestState();
+        lua.Run("json = require 'rapidjson'");
+        var source = escape.Replace("\\", "\\\\", StringComparison.Ordinal);
+        Assert.Equal(bytes, lua.Run($"return hex(json.decode('\"{source}\"'))"));
+    }
 }

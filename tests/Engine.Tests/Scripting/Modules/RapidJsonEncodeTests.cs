@@ -4,6 +4,9 @@ public class RapidJsonEncodeTests
 {
     [Theory]
     [InlineData("true", "true")]
+    [InlineData("false", "false")]
+    [InlineData("{ true, false, false }", "[true,false,false]")]
+    [InlineData("{ on = false }", "{\"on\":false}")]
     [InlineData("nil", "null")]
     [InlineData("json.null", "null")]
     [InlineData("42", "42")]
