@@ -66,6 +66,11 @@ internal static class ContentCommand
         }
         var catalog = ContentBuilder.Build(src, output, remote: !local);
         Console.WriteLine($"built {catalog.Entries.Count} entries in {catalog.Bundles.Count} bundles into {output}");
+        var keyPath = CatalogSignature.DefaultKeyPath;
+        var publicKey = ContentBuilder.Sign(output, keyPath, out var created);
+        Console.WriteLine((created ? "made the signing key " : "signed the catalog with the key ") + keyPath
+            + (created ? " (keep it; it stays outside the content folder)" : ""));
+        Console.WriteLine("the app's settings line for this key: { \"update\": { \"catalogKey\": \"" + publicKey + "\" } }");
         return 0;
     }
 

@@ -47,9 +47,10 @@ internal sealed class BundleCache
                     return null;
                 }
                 _downloads.Remove(options.BundleName);
-                if (download.Exception is { } e)
+                if (!download.IsCompletedSuccessfully)
                 {
-                    throw new ContentException($"The bundle {options.BundleName} could not be downloaded: {e.InnerException?.Message ?? e.Message}", e);
+                    var e = download.Exception;
+                    throw new ContentException($"The bundle {options.BundleName} could not be downloaded: {e?.InnerException?.Message ?? e?.Message ?? "cancelled"}");
                 }
             }
         }
@@ -93,10 +94,11 @@ internal sealed class BundleCache
         var task = Task.Run(async () =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            var bytes = await ContentHttp.GetBytesAsync(url).ConfigureAwait(false);
-            if (ContentHash.Sha256Hex(bytes) != options.Hash)
+            var bytes = await ContentHttp.GetBytesAsync(url, Math.Min(options.BundleSize, ContentLimits.Bundle)).ConfigureAwait(false);
+            if (bytes.LongLength != options.BundleSize || ContentHash.Sha256Hex(bytes) != options.Hash)
             {
-                throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused.");
+                var size = bytes.LongLength == options.BundleSize ? "" : $" ({bytes.LongLength} of its {options.BundleSize} bytes arrived)";
+                throw new ContentException($"The bundle {options.BundleName} failed its SHA-256 check and was refused{size}.");
             }
             var temp = target + ".part";
             await File.WriteAllBytesAsync(temp, bytes).ConfigureAwait(false);

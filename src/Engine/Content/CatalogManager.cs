@@ -4,7 +4,9 @@ namespace Engine.Content;
 
 /// <summary>
 /// Which catalog is in force: the pack's own, or a newer remote one kept in the cache. A remote
-/// catalog that cannot be fetched or fails its hash leaves the one in force untouched.
+/// catalog that cannot be fetched or fails its hash leaves the one in force untouched. With a
+/// public key in the settings a remote catalog is trusted only with a valid signature, both when
+/// it arrives and when it is read back from the cache.
 /// </summary>
 internal sealed class CatalogManager
 {
@@ -14,14 +16,24 @@ internal sealed class CatalogManager
     private readonly string _packRoot;
     private readonly string _cacheDir;
 
-    public CatalogManager(string packRoot, string cacheDir, string? remoteBaseUrl)
+    public CatalogManager(string packRoot, string cacheDir, string? remoteBaseUrl, string? publicKey = null)
     {
         _packRoot = packRoot;
         _cacheDir = cacheDir;
         RemoteBaseUrl = remoteBaseUrl?.TrimEnd('/');
+        PublicKey = string.IsNullOrWhiteSpace(publicKey) ? null : publicKey.Trim();
+        if (RemoteBaseUrl is not null && PublicKey is null)
+        {
+            Debug.LogWarning($"Downloaded content is not verified: the setting {CatalogSignature.PublicKeySetting} holds no catalog key ('content build' prints the line to add).");
+        }
     }
 
     public string? RemoteBaseUrl { get; }
+
+    /// <summary>The catalog signing key (Base64 SubjectPublicKeyInfo), or null.</summary>
+    public string? PublicKey { get; }
+
+    public string CachedSignaturePath => Path.Combine(_cacheDir, CatalogSignature.FileName);
 
     public ContentCatalog? Active { get; private set; }
 
@@ -33,10 +45,16 @@ internal sealed class CatalogManager
         {
             try
             {
-                Active = ContentCatalog.Parse(File.ReadAllBytes(CachedCatalogPath), _cacheDir, "remote", CachedCatalogPath);
+                var bytes = File.ReadAllBytes(CachedCatalogPath);
+                if (PublicKey is not null && !(File.Exists(CachedSignaturePath)
+                    && CatalogSignature.Verify(bytes, File.ReadAllBytes(CachedSignaturePath), PublicKey)))
+                {
+                    throw new ContentException("it has no valid signature for the catalog key in the settings");
+                }
+                Active = ContentCatalog.Parse(bytes, _cacheDir, "remote", CachedCatalogPath);
                 return;
             }
-            catch (ContentException e)
+            catch (Exception e) when (e is ContentException or IOException)
             {
                 Debug.LogError($"The cached catalog is unusable and is ignored: {e.Message}");
             }
@@ -58,12 +76,19 @@ internal sealed class CatalogManager
         {
             return null;
         }
-        var hash = Encoding.UTF8.GetString(await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + HashFile).ConfigureAwait(false)).Trim().ToLowerInvariant();
+        var hash = await RemoteHashAsync().ConfigureAwait(false);
+        return hash == Active?.Hash ? null : hash;
+    }
+
+    private async Task<string> RemoteHashAsync()
+    {
+        var bytes = await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + HashFile, ContentLimits.CatalogHash).ConfigureAwait(false);
+        var hash = Encoding.UTF8.GetString(bytes).Trim().ToLowerInvariant();
         if (hash.Length != 64 || !hash.All(Uri.IsHexDigit))
         {
             throw new ContentException("The remote catalog hash is not a SHA-256 text.");
         }
-        return hash == Active?.Hash ? null : hash;
+        return hash;
     }
 
     /// <summary>Fetches the remote catalog, checks it against its hash and puts it in force.</summary>
@@ -73,17 +98,35 @@ internal sealed class CatalogManager
         {
             throw new ContentException("No remote content address is set.");
         }
-        var expected = Encoding.UTF8.GetString(await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + HashFile).ConfigureAwait(false)).Trim().ToLowerInvariant();
-        var bytes = await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + CatalogFile).ConfigureAwait(false);
+        var expected = await RemoteHashAsync().ConfigureAwait(false);
+        var bytes = await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + CatalogFile, ContentLimits.Catalog).ConfigureAwait(false);
         if (ContentHash.Sha256Hex(bytes) != expected)
         {
-            throw new ContentException("The remote catalog does not match its hash and was refused.");
+            throw ContentException.Refusal("The remote catalog does not match its hash and was refused.");
+        }
+        byte[]? signature = null;
+        if (PublicKey is not null)
+        {
+            try
+            {
+                signature = await ContentHttp.GetBytesAsync(RemoteBaseUrl + "/" + CatalogSignature.FileName, ContentLimits.CatalogHash).ConfigureAwait(false);
+            }
+            catch (ContentException e)
+            {
+                throw ContentException.Refusal("The remote catalog is not signed and was refused (" + e.Message + ")");
+            }
+            if (!CatalogSignature.Verify(bytes, signature, PublicKey))
+            {
+                throw ContentException.Refusal("The remote catalog's signature does not match the catalog key in the settings; the catalog was refused.");
+            }
         }
         var catalog = ContentCatalog.Parse(bytes, _cacheDir, "remote", RemoteBaseUrl + "/" + CatalogFile);
         Directory.CreateDirectory(_cacheDir);
-        var temp = CachedCatalogPath + ".part";
-        await File.WriteAllBytesAsync(temp, bytes).ConfigureAwait(false);
-        File.Move(temp, CachedCatalogPath, overwrite: true);
+        if (signature is not null)
+        {
+            await ReplaceAsync(CachedSignaturePath, signature).ConfigureAwait(false);
+        }
+        await ReplaceAsync(CachedCatalogPath, bytes).ConfigureAwait(false);
         return catalog;
     }
 
@@ -91,6 +134,13 @@ internal sealed class CatalogManager
 
     /// <summary>No catalog in force: every load fails until one is loaded.</summary>
     public void Clear() => Active = null;
+
+    private static async Task ReplaceAsync(string path, byte[] bytes)
+    {
+        var temp = path + ".part";
+        await File.WriteAllBytesAsync(temp, bytes).ConfigureAwait(false);
+        File.Move(temp, path, overwrite: true);
+    }
 
     /// <summary>Where a bundle of the catalog in force is read from, before the id hook.</summary>
     public string BundleInternalId(CatalogBundle bundle)

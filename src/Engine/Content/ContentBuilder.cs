@@ -48,6 +48,24 @@ public static class ContentBuilder
         return built;
     }
 
+    /// <summary>
+    /// Signs the built catalog in <paramref name="outDir"/> ("catalog.sig" beside it) with the key kept at
+    /// <paramref name="keyPath"/>, made there on first use; the key must not lie in the folder that is served.
+    /// Returns the public key text for the app's settings.
+    /// </summary>
+    public static string Sign(string outDir, string keyPath, out bool keyCreated)
+    {
+        var folder = Path.GetFullPath(outDir).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        if (Path.GetFullPath(keyPath).StartsWith(folder, StringComparison.Ordinal))
+        {
+            throw new ContentException($"The signing key {keyPath} would be served with the content; keep it outside {outDir}.");
+        }
+        using var key = CatalogSignature.LoadOrCreateKey(keyPath, out keyCreated);
+        var catalog = File.ReadAllBytes(Path.Combine(outDir, CatalogManager.CatalogFile));
+        File.WriteAllText(Path.Combine(outDir, CatalogSignature.FileName), CatalogSignature.Sign(catalog, key));
+        return CatalogSignature.PublicKeyText(key);
+    }
+
     private static string DefaultBundle(CatalogEntry e) => e.Labels.Count > 0 ? e.Labels[0] : "content";
 
     private static void WriteBundle(string sourceDir, string bundlePath, IEnumerable<CatalogEntry> entries)

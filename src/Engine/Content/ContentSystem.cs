@@ -45,8 +45,9 @@ public static class ContentSystem
         _bundles?.Clear();
         Shared.Clear();
         PackRoot = Path.GetFullPath(packRoot);
-        var cache = cacheDir ?? Path.Combine(Application.persistentDataPath, "ContentCache");
-        _catalogs = new CatalogManager(PackRoot, cache, string.IsNullOrWhiteSpace(remoteBaseUrl) ? null : remoteBaseUrl);
+        var cache = cacheDir ?? Path.Combine(Application.persistentDataPath, Scripting.ScriptFileAccess.ContentCacheFolder);
+        _catalogs = new CatalogManager(PackRoot, cache, string.IsNullOrWhiteSpace(remoteBaseUrl) ? null : remoteBaseUrl,
+            Settings.GetString(CatalogSignature.PublicKeySetting));
         _bundles = new BundleCache(cache);
         _catalogs.Load();
         SceneManager.AddSource(ContentSceneSource.Instance);
@@ -500,10 +501,12 @@ public static class ContentSystem
             {
                 Bundles.Forget(t.Options.BundleName);
             }
-            var failed = tasks.FirstOrDefault(t => t.Task.IsFaulted);
+            // A cancelled download is as much a failure as a faulted one: the bundle is not there.
+            var failed = tasks.FirstOrDefault(t => !t.Task.IsCompletedSuccessfully);
             if (failed.Task is not null)
             {
-                var inner = failed.Task.Exception!.InnerException ?? failed.Task.Exception;
+                var inner = failed.Task.Exception?.InnerException ?? failed.Task.Exception
+                    ?? (Exception)new OperationCanceledException("the download was cancelled");
                 var error = inner as ContentException ?? new ContentException($"The bundle {failed.Options.BundleName} could not be downloaded: {inner.Message}", inner);
                 Debug.LogError(error.Message);
                 h.Fail(error);

@@ -6,29 +6,31 @@ namespace Engine;
 /// <summary>Text from outside (servers, files, scripts) made safe for one log line.</summary>
 public static class LogText
 {
-    /// <summary>At most <paramref name="max"/> characters (then "…"), control characters as \xNN.</summary>
+    /// <summary>At most <paramref name="max"/> characters, escapes and the closing "…" of a cut text included; control characters as \xNN.</summary>
     public static string Printable(string? text, int max = 200)
     {
         if (text is null)
         {
             return "(none)";
         }
-        var cut = text.Length > max ? text[..max] : text;
-        var builder = new StringBuilder(cut.Length + 8);
-        foreach (var c in cut)
+        var builder = new StringBuilder(Math.Min(text.Length, max) + 8);
+        for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsControl(c))
+            var c = text[i];
+            var piece = char.IsControl(c) ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture) : null;
+            var room = i == text.Length - 1 ? max : max - 1;
+            if (builder.Length + (piece?.Length ?? 1) > room)
             {
-                builder.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+                return builder.Append('…').ToString();
             }
-            else
+            if (piece is null)
             {
                 builder.Append(c);
             }
-        }
-        if (cut.Length < text.Length)
-        {
-            builder.Append('…');
+            else
+            {
+                builder.Append(piece);
+            }
         }
         return builder.ToString();
     }

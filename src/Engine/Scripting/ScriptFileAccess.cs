@@ -4,7 +4,8 @@ namespace Engine.Scripting;
 /// The one folder rule for every path a script hands the host: reads may reach the app's data,
 /// cache and content package folders, writes only the data and cache folders. A path is judged
 /// where it really ends, after "..", symbolic links and absolute forms are resolved; a relative
-/// path is taken from the data folder. Host members that take a file path from a script (file
+/// path is taken from the data folder. Folders the host keeps for itself inside them (the content
+/// cache, whose catalog decides which bundles are trusted) are out of reach. Host members that take a file path from a script (file
 /// helpers, download targets, upload sources, JSON files) call <see cref="ForRead"/> or
 /// <see cref="ForWrite"/> and open the path it returns.
 /// </summary>
@@ -15,10 +16,12 @@ public sealed class ScriptFileAccess
 
     private readonly string[] _readRoots;
     private readonly string[] _writeRoots;
+    private readonly string[] _hostOnly;
 
     /// <param name="writeRoots">Folders scripts may write (and read); the first one anchors relative paths.</param>
     /// <param name="readOnlyRoots">Further folders scripts may only read.</param>
-    public ScriptFileAccess(IReadOnlyList<string> writeRoots, IReadOnlyList<string> readOnlyRoots)
+    /// <param name="hostOnly">Folders inside those that scripts may neither read nor write.</param>
+    public ScriptFileAccess(IReadOnlyList<string> writeRoots, IReadOnlyList<string> readOnlyRoots, IReadOnlyList<string>? hostOnly = null)
     {
         if (writeRoots.Count == 0)
         {
@@ -26,11 +29,16 @@ public sealed class ScriptFileAccess
         }
         _writeRoots = writeRoots.Select(RealRoot).ToArray();
         _readRoots = _writeRoots.Concat(readOnlyRoots.Select(RealRoot)).ToArray();
+        _hostOnly = (hostOnly ?? []).Select(f => RealPath(Path.GetFullPath(f), 0) ?? f).ToArray();
     }
 
     /// <summary>The rule for this run's folders: data and cache writable, the content package readable.</summary>
     public static ScriptFileAccess Current =>
-        new([Application.persistentDataPath, Application.temporaryCachePath], [Application.dataPath]);
+        new([Application.persistentDataPath, Application.temporaryCachePath], [Application.dataPath],
+            [Path.Combine(Application.persistentDataPath, ContentCacheFolder)]);
+
+    /// <summary>The content system's cache under the data folder.</summary>
+    public const string ContentCacheFolder = "ContentCache";
 
     /// <summary>The real path of a file a script may read; a <see cref="ScriptFileAccessException"/> otherwise.</summary>
     public string ForRead(string? path) => Resolve(path, _readRoots, "read");
@@ -72,10 +80,13 @@ public sealed class ScriptFileAccess
         {
             return false;
         }
+        if (_hostOnly.Any(folder => Within(resolved, folder) || resolved == folder))
+        {
+            return false;
+        }
         foreach (var root in roots)
         {
-            if (resolved.Length > root.Length && resolved.StartsWith(root, StringComparison.Ordinal)
-                && resolved[root.Length] == Path.DirectorySeparatorChar)
+            if (Within(resolved, root))
             {
                 real = resolved;
                 return true;
@@ -83,6 +94,9 @@ public sealed class ScriptFileAccess
         }
         return false;
     }
+
+    private static bool Within(string path, string folder) =>
+        path.Length > folder.Length && path.StartsWith(folder, StringComparison.Ordinal) && path[folder.Length] == Path.DirectorySeparatorChar;
 
     private static string RealRoot(string folder) =>
         RealPath(Path.GetFullPath(folder), 0)?.TrimEnd(Path.DirectorySeparatorChar)

@@ -37,6 +37,9 @@ public sealed partial class WebRequest : IDisposable
 
     public DownloadHandler? downloadHandler { get; set; }
 
+    /// <summary>The largest answer body the host accepts for this request (0: no limit); a larger one fails the request.</summary>
+    internal long MaxBodyBytes { get; set; }
+
     /// <summary>Null: the platform's standard certificate validation decides.</summary>
     public CertificateHandler? certificateHandler { get; set; }
 
@@ -185,7 +188,15 @@ public sealed partial class WebRequest : IDisposable
             using var message = BuildMessage(uri);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             Interlocked.Exchange(ref _expectedBytes, response.Content.Headers.ContentLength ?? -1);
+            if (MaxBodyBytes > 0 && response.Content.Headers.ContentLength > MaxBodyBytes)
+            {
+                return Failed(Result.DataProcessingError, TooLarge);
+            }
             var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return Failed(Result.DataProcessingError, TooLarge);
+            }
             var code = (int)response.StatusCode;
             var failed = code >= 400;
             var statusLine = string.Create(CultureInfo.InvariantCulture,
@@ -239,7 +250,10 @@ public sealed partial class WebRequest : IDisposable
         return message;
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
+    private string TooLarge => string.Create(CultureInfo.InvariantCulture, $"The answer is larger than the limit of {MaxBodyBytes} bytes");
+
+    /// <summary>The body, or null when it grows past <see cref="MaxBodyBytes"/> (the rest is not read).</summary>
+    private async Task<byte[]?> ReadBodyAsync(HttpContent content, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var all = new MemoryStream();
@@ -247,6 +261,10 @@ public sealed partial class WebRequest : IDisposable
         int n;
         while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
+            if (MaxBodyBytes > 0 && all.Length + n > MaxBodyBytes)
+            {
+                return null;
+            }
             all.Write(chunk, 0, n);
             Interlocked.Add(ref _downloadedBytes, n);
         }

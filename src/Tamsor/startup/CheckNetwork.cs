@@ -326,9 +326,14 @@ public class CheckNetwork : GameBehaviour
         Debug.Log("开始获取服务器版本号   —— url：" + url);
         using var request = WebRequest.Get(url);
         request.timeout = StartupMessages.TimeoutSeconds;
+        request.MaxBodyBytes = ContentLimits.VersionFile;
         yield return request.SendWebRequest();
         if (request.result != WebRequest.Result.Success)
         {
+            if (request.result == WebRequest.Result.DataProcessingError)
+            {
+                Debug.LogWarning("hotUpdate   the version file was refused: " + LogText.Printable(request.error));
+            }
             Debug.Log("未获取服务器版本号文件，直接开始游戏");
             StartCoroutine(updateData(5));
             yield break;
@@ -337,7 +342,7 @@ public class CheckNetwork : GameBehaviour
         g_version = request.downloadHandler?.text ?? "";
         if (g_version.Length > 0 && !VersionText.IsVersion(g_version))
         {
-            Debug.LogError("hotUpdate   the version file is not a version (four dot-separated integers); starting without a content update: " + g_version);
+            Debug.LogError("hotUpdate   the version file is not a version (four dot-separated integers); starting without a content update: " + VersionText.Logged(g_version));
             StartCoroutine(updateData(5));
             yield break;
         }

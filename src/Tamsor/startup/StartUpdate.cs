@@ -82,9 +82,16 @@ public class StartUpdate : GameBehaviour
 
     private IEnumerator ReadVersionAgain()
     {
+        if (!UpdateAddressables.ContentVerified)
+        {
+            Debug.LogWarning("hotUpdate   the content was not brought up to date; the stored content version stays");
+            yield return CheckNetwork.LoadStartScene(CheckNetwork.instance?.updateErrorPanel);
+            yield break;
+        }
         Debug.Log("开始获取服务器版本号");
         using var request = WebRequest.Get(url);
         request.timeout = StartupMessages.TimeoutSeconds;
+        request.MaxBodyBytes = ContentLimits.VersionFile;
         yield return request.SendWebRequest();
         if (request.result != WebRequest.Result.Success)
         {
@@ -99,7 +106,7 @@ public class StartUpdate : GameBehaviour
             }
             else
             {
-                Debug.LogError("hotUpdate   the version file read after the update is not a version; the stored version stays: " + text);
+                Debug.LogError("hotUpdate   the version file read after the update is not a version; the stored version stays: " + VersionText.Logged(text));
             }
             Debug.Log("更新完成，开始加载start场景");
         }

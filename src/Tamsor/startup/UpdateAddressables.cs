@@ -17,6 +17,15 @@ public static partial class UpdateAddressables
     /// <summary>Bundle file name → local path, in the order of the index.</summary>
     public static readonly OrderedDictionary<string, string> internalIds = new(StringComparer.Ordinal);
 
+    // Bundles already logged as not in the package: the hook runs for every load of every bundle.
+    private static readonly HashSet<string> UnlistedLogged = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// True once the last update brought the catalogs up to date (checked, and fetched and verified
+    /// when newer) and had every bundle they need cached: only then may the new content version be stored.
+    /// </summary>
+    internal static bool ContentVerified { get; private set; }
+
     /// <summary>Reads the package's bundle index and installs the location hook.</summary>
     public static IEnumerator Init()
     {
@@ -69,18 +78,42 @@ public static partial class UpdateAddressables
     /// <summary>The whole update: catalogs first, then the size question and the download of every key.</summary>
     public static IEnumerator StartUpdate(AskDow? askDown, Action? complete, Action? fail, Action<float>? downPercent)
     {
+        ContentVerified = false;
         Debug.Log("Initialize Addressables");
         yield return ContentSystem.InitializeAsync();
 
         Debug.Log("Check Catalog Update");
         var check = ContentSystem.CheckForCatalogUpdates(false);
         yield return check;
-        if (check.Status == AsyncOperationStatus.Succeeded && check.Result is { Count: > 0 } catalogs)
+        var catalogsCurrent = check.Status == AsyncOperationStatus.Succeeded;
+        if (catalogsCurrent && check.Result is { Count: > 0 } catalogs)
         {
             Debug.Log("Update Catalogs");
-            yield return ContentSystem.UpdateCatalogs(catalogs);
+            var update = ContentSystem.UpdateCatalogs(catalogs);
+            yield return update;
+            if (update.Status != AsyncOperationStatus.Succeeded)
+            {
+                // A catalog that arrived but failed its hash or signature is content that must not run.
+                if (update.OperationException is ContentException { Refused: true })
+                {
+                    ContentSystem.Release(check);
+                    fail?.Invoke();
+                    yield break;
+                }
+                catalogsCurrent = false;
+            }
         }
         ContentSystem.Release(check);
+        if (!catalogsCurrent)
+        {
+            Debug.LogWarning("hotUpdate   the catalogs could not be checked or fetched; the current ones stay, and so does the stored content version, so the next start tries again");
+        }
+        var finished = complete;
+        complete = () =>
+        {
+            ContentVerified = catalogsCurrent;
+            finished?.Invoke();
+        };
 
         var keys = new List<object>();
         foreach (var locator in ContentSystem.ResourceLocators)
@@ -165,7 +198,10 @@ public static partial class UpdateAddressables
             {
                 return local;
             }
-            Debug.Log("InternalId " + location.PrimaryKey + " no find local");
+            if (UnlistedLogged.Add(location.PrimaryKey))
+            {
+                Debug.Log("InternalId " + location.PrimaryKey + " no find local");
+            }
         }
         return location.InternalId;
     }

@@ -17,11 +17,11 @@ internal static class VersionDecision
             Debug.Log("服务器版本号为空， 直接開始游戲");
             return;
         }
-        Debug.Log("服务器版本号为: " + serverText);
+        Debug.Log("服务器版本号为: " + VersionText.Logged(serverText));
         Debug.Log("开始检查服务器版本号");
         if (VersionText.Parse(serverText) is not { } server)
         {
-            Debug.LogError("hotUpdate   the version file is not a version (four dot-separated integers): " + serverText);
+            Debug.LogError("hotUpdate   the version file is not a version (four dot-separated integers): " + VersionText.Logged(serverText));
             carryOut(5);
             return;
         }
@@ -32,11 +32,11 @@ internal static class VersionDecision
             carryOut(1);
             return;
         }
-        Debug.Log("本地版本号为: " + storedText);
+        Debug.Log("本地版本号为: " + VersionText.Logged(storedText));
         if (VersionText.Parse(storedText) is not { } stored)
         {
             // Nothing usable is stored, which is the same as nothing stored: the update brings a good one.
-            Debug.LogError("hotUpdate   the stored version is not a version; updating: " + storedText);
+            Debug.LogError("hotUpdate   the stored version is not a version; updating: " + VersionText.Logged(storedText));
             carryOut(1);
             return;
         }

@@ -31,6 +31,7 @@ public sealed class HostileScriptTests : HostFixture
         { "append outside", "io.open(VICTIM, 'a+')" },
         { "lines outside", "for l in io.lines(VICTIM) do end" },
         { "write through a link", "io.open(DATA .. '/link/victim.txt', 'w')" },
+        { "content cache", "io.open(DATA .. '/ContentCache/catalog.json', 'w')" },
         { "loadfile outside", "loadfile(VICTIM)" },
         { "dofile outside", "dofile(VICTIM)" },
         { "standard input", "loadfile()" },

@@ -23,6 +23,11 @@ public class VersionDecisionTests
     [InlineData("3.2.x.7", "3.2.0.5", 3, 5, "3.2.0.5")]
     [InlineData("<html>", "3.2.0.5", 3, 5, "3.2.0.5")]
     [InlineData("3.2.0.7", "3.2", 3, 1, "3.2")]
+    [InlineData("1.0.0.-5", "1.0.0.1", 1, 5, "1.0.0.1")]
+    [InlineData("1.0.+0.5", "1.0.0.1", 1, 5, "1.0.0.1")]
+    [InlineData("1.0.0.", "1.0.0.1", 1, 5, "1.0.0.1")]
+    [InlineData(" 3.2.0.7 \r\n", "3.2.0.5", 3, 1, "3.2.0.5")]
+    [InlineData("3.2.0.7", "3.2.0.-1", 3, 1, "3.2.0.-1")]
     public void TheLadderDecides(string server, string stored, int appVersionCode, int expected, string storedAfter)
     {
         using var host = new HeadlessHost();
@@ -34,6 +39,23 @@ public class VersionDecisionTests
 
         Assert.Equal(new[] { expected }, decisions);
         Assert.Equal(storedAfter, PlayerPrefs.GetString(VersionDecision.StoredKey, "?"));
+    }
+
+    [Fact]
+    public void AServersVersionTextIsLoggedShortAndWithoutControlBytes()
+    {
+        using var host = new HeadlessHost();
+        using var log = new CapturedLog();
+        var hostile = "1.0.0.2\u001b[31m" + new string('9', 500);
+
+        VersionDecision.Run(hostile, 1, _ => { });
+
+        var line = Assert.Single(log.All, l => l.StartsWith("服务器版本号为: ", StringComparison.Ordinal));
+        Assert.DoesNotContain('\u001b', line);
+        Assert.Contains("1.0.0.2\\x1b[31m", line);
+        Assert.Equal("服务器版本号为: ".Length + 200, line.Length);
+        Assert.EndsWith("9…", line, StringComparison.Ordinal);
+        Assert.All(log.All, l => Assert.True(l.Length < 400, l));
     }
 
     [Fact]

@@ -242,6 +242,17 @@ internal unsafe struct JsonDecoder
             }
             if (c < 0x20)
                 throw new JsonSyntaxException(c == 0 ? JsonSyntaxException.MissQuotationMark : JsonSyntaxException.InvalidEncoding, at);
+            if (c >= 0x80)
+            {
+                // Text handed to scripts is UTF-8: a malformed, overlong or surrogate sequence is refused.
+                var sequence = new ReadOnlySpan<byte>(p + at, length - at);
+                if (System.Text.Rune.DecodeFromUtf8(sequence, out _, out int size) != System.Buffers.OperationStatus.Done)
+                    throw new JsonSyntaxException(JsonSyntaxException.InvalidEncoding, at);
+                if (copied)
+                    scratch.Add(sequence[..size]);
+                at += size;
+                continue;
+            }
             if (copied)
                 scratch.Add(c);
             at++;

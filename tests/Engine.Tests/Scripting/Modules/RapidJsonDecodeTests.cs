@@ -34,8 +34,8 @@ public class RapidJsonDecodeTests
     {
         using var lua = new LuaTestState();
         lua.Run("json = require 'rapidjson'");
-        Assert.Equal("F0 9F 98 80 ED B0 80 C3 A9 22 5C 2F 08 0C 0A 0D 09 FF",
-            lua.Run("""return hex(json.decode('"\\uD83D\\uDE00\\uDC00\\u00e9\\"\\\\\\/\\b\\f\\n\\r\\t\255"'))"""));
+        Assert.Equal("F0 9F 98 80 ED B0 80 C3 A9 22 5C 2F 08 0C 0A 0D 09",
+            lua.Run("""return hex(json.decode('"\\uD83D\\uDE00\\uDC00\\u00e9\\"\\\\\\/\\b\\f\\n\\r\\t"'))"""));
         // A NUL byte ends the document; the last of duplicate keys wins.
         Assert.Equal("2", lua.Run("""return json.decode('{"a":1,"a":2}\0junk').a"""));
         Assert.Equal("[] {}", lua.Run("return json.encode(json.decode('[]')) .. ' ' .. json.encode(json.decode('{}'))"));
@@ -75,6 +75,29 @@ public class RapidJsonDecodeTests
             local v, e = json.decode(text)
             return select('#', json.decode(text)) .. ' ' .. tostring(v) .. ' ' .. e
             """));
+    }
+
+    [Theory]
+    [InlineData("5B 22 FF 22 5D", 2)]             // a byte that never starts a sequence
+    [InlineData("5B 22 61 C3 22 5D", 3)]          // a sequence cut by the closing quote
+    [InlineData("5B 22 C0 AF 22 5D", 2)]          // overlong "/"
+    [InlineData("7B 22 ED A0 80 22 3A 31 7D", 2)] // an encoded surrogate, in a key
+    [InlineData("5B 22 F4 90 80 80 22 5D", 2)]    // above U+10FFFF
+    [InlineData("5B 22 80 22 5D", 2)]             // a lone continuation byte
+    public void InvalidUtf8InAStringIsRefused(string hex, int offset)
+    {
+        using var lua = new LuaTestState();
+        lua.SetBytes("text", Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal)));
+        Assert.Equal("nil Invalid encoding in string. (" + offset + ")",
+            lua.Run("local v, e = require('rapidjson').decode(text) return tostring(v) .. ' ' .. e"));
+    }
+
+    [Fact]
+    public void ValidUtf8PassesThroughUnchanged()
+    {
+        using var lua = new LuaTestState();
+        lua.SetBytes("text", System.Text.Encoding.UTF8.GetBytes("[\"aé中\\n😀\"]"));
+        Assert.Equal("aé中\n😀", lua.Run("return require('rapidjson').decode(text)[1]"));
     }
 
     [Fact]
