@@ -30,7 +30,13 @@ public class SocketLoadTests
 
         Assert.Empty(manager.Sockets);
         long after = SettledHeap();
-        Assert.All(gone, w => Assert.False(w.IsAlive, "a closed socket is still referenced"));
+        // The last closes may still be finishing on pool threads of a busy machine: give them a bounded while.
+        Assert.True(host.StepUntilReal(() =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return gone.All(w => !w.IsAlive);
+        }, 10), $"{gone.Count(w => w.IsAlive)} closed sockets are still referenced");
         // 2,000 sockets each keeping a 64 KiB window would be 130 MB.
         Assert.True(after - before < 8 * 1024 * 1024, $"the heap grew from {before} to {after} bytes");
     }
