@@ -29,7 +29,6 @@ public class SocketLoadTests
         }
 
         Assert.Empty(manager.Sockets);
-        long after = SettledHeap();
         // The last closes may still be finishing on pool threads of a busy machine: give them a bounded while.
         Assert.True(host.StepUntilReal(() =>
         {
@@ -37,6 +36,7 @@ public class SocketLoadTests
             GC.WaitForPendingFinalizers();
             return gone.All(w => !w.IsAlive);
         }, 10), $"{gone.Count(w => w.IsAlive)} closed sockets are still referenced");
+        long after = SettledHeap();
         // 2,000 sockets each keeping a 64 KiB window would be 130 MB.
         Assert.True(after - before < 8 * 1024 * 1024, $"the heap grew from {before} to {after} bytes");
     }
