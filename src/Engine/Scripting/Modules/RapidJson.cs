@@ -37,6 +37,7 @@ public static unsafe class RapidJson
           save = none "docSave",
         }
         doc.__tostring = one "docToString"
+        doc.__gc = raw.docCollect
         return M
         """;
 
@@ -77,6 +78,7 @@ public static unsafe class RapidJson
                 new("docStringify", &DocStringify),
                 new("docSave", &DocSave),
                 new("docToString", &DocToString),
+                new("docCollect", &DocCollect),
             ], shared: 3, fillRaw: (l, raw) =>
             {
                 fixed (byte* name = "rapidjson.Document\0"u8)
@@ -148,6 +150,9 @@ public static unsafe class RapidJson
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int DocToString(nint L) => LuaFailure.Guard(L, &JsonDocument.ToString);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int DocCollect(nint L) => LuaFailure.Guard(L, &JsonDocument.Collect);
 
     private static int EncodeBody(nint L)
     {
