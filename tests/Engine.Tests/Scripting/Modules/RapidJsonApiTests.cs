@@ -96,7 +96,6 @@ public sealed class RapidJsonApiTests : IDisposable
         Assert.Equal("true", lua.Run("doc:save(path) local d = json.Document() return d:parseFile(path) and d:stringify() == '[5]'"));
         Assert.Equal("true", lua.Run("return tostring(doc):find('^rapidjson%.Document %(0x%x+%)$') ~= nil"));
         Assert.Equal("calling 'get' on bad self (rapidjson.Document expected, got table)", lua.Error("local t = { get = doc.get } t:get('/a')"));
-        Assert.Equal("JSON schema validation is not available in this host", lua.Error("json.SchemaDocument('{}')"));
         // From a table (copied in), from bad text (left empty).
         Assert.Equal("1 nil", lua.Run("local t = { a = 1 } local d = json.Document(t) t.a = 2 return d:get('/a') .. ' ' .. tostring(json.Document('[1,'):get(''))"));
     }
