@@ -6,6 +6,9 @@ internal sealed class CameraFrame
     /// <summary>Temporaries taken by command buffers executed outside any camera.</summary>
     private static readonly CameraFrame Loose = new(null, null, default, default);
 
+    // Frames handed back after their camera finished, for the next cameras to reuse.
+    private static readonly Stack<CameraFrame> Spare = new();
+
     public CameraFrame(Camera? camera, RenderTexture? colorTarget, RectInt viewport, RenderTextureDescriptor descriptor)
     {
         Camera = camera;
@@ -14,20 +17,46 @@ internal sealed class CameraFrame
         Descriptor = descriptor;
     }
 
+    /// <summary>A frame for a camera about to render: a spare one when there is one.</summary>
+    public static CameraFrame Rent(Camera? camera, RenderTexture? colorTarget, RectInt viewport, RenderTextureDescriptor descriptor)
+    {
+        if (Spare.Count == 0)
+        {
+            return new CameraFrame(camera, colorTarget, viewport, descriptor);
+        }
+        var frame = Spare.Pop();
+        frame.Camera = camera;
+        frame.ColorTarget = colorTarget;
+        frame.Viewport = viewport;
+        frame.Descriptor = descriptor;
+        return frame;
+    }
+
+    /// <summary>Hands a finished frame back; one still holding temporaries keeps them and is not reused.</summary>
+    public static void Return(CameraFrame frame)
+    {
+        if (frame.Temporaries.Count == 0 && !ReferenceEquals(frame, Current) && !Spare.Contains(frame))
+        {
+            frame.Camera = null;
+            frame.ColorTarget = null;
+            Spare.Push(frame);
+        }
+    }
+
     /// <summary>The camera frame being rendered; none outside camera rendering.</summary>
     public static CameraFrame? Current { get; set; }
 
     /// <summary>Where command buffers resolve names: the current camera frame, else the loose one.</summary>
     public static CameraFrame Resolving => Current ?? Loose;
 
-    public Camera? Camera { get; }
+    public Camera? Camera { get; private set; }
 
     /// <summary>The camera's colour target (none: the window).</summary>
-    public RenderTexture? ColorTarget { get; }
+    public RenderTexture? ColorTarget { get; private set; }
 
-    public RectInt Viewport { get; }
+    public RectInt Viewport { get; private set; }
 
-    public RenderTextureDescriptor Descriptor { get; }
+    public RenderTextureDescriptor Descriptor { get; private set; }
 
     public Dictionary<int, RenderTexture> Temporaries { get; } = new();
 

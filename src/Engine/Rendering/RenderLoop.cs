@@ -10,6 +10,10 @@ internal static class RenderLoop
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
 
+    // Reused between frames; a stack, as a camera may render another from inside its own rendering.
+    private static readonly Stack<DrawContext> Contexts = new();
+    private static readonly Stack<List<ScriptableRendererFeature>> FeatureLists = new();
+
     // Handed to the frame hooks; kept while the camera order stays the same, so a steady frame allocates none.
     private static Camera[] _ordered = Array.Empty<Camera>();
 
@@ -117,12 +121,14 @@ internal static class RenderLoop
         var viewport = new RectInt((int)MathF.Round(pixel.x), (int)MathF.Round(pixel.y), camera.pixelWidth, camera.pixelHeight);
         var descriptor = new RenderTextureDescriptor(viewport.width, viewport.height, finalTarget?.format ?? RenderTextureFormat.Default, 24);
         // Hooks see the camera with its frame set up, so what they enqueue can ask for the camera target.
-        CameraFrame.Current = new CameraFrame(camera, finalTarget, viewport, descriptor);
-        device.Marker("Camera " + camera.name);
+        var setup = CameraFrame.Rent(camera, finalTarget, viewport, descriptor);
+        CameraFrame.Current = setup;
+        device.Marker(MarkerLabels.Camera(camera.name));
         RenderPipeline.RaiseBeginCamera(camera);
         if (!Object.IsAlive(camera) || !camera.isActiveAndEnabled)
         {
             EndCamera();
+            CameraFrame.Return(setup);
             return;
         }
         var data = new RenderingData
@@ -140,7 +146,10 @@ internal static class RenderLoop
             },
         };
         data.postProcessingEnabled = data.cameraData.postProcessEnabled;
-        foreach (var feature in renderer.rendererFeatures.ToArray())
+        // A copy: a feature may add or remove features while it adds its passes.
+        var features = FeatureLists.Count > 0 ? FeatureLists.Pop() : new List<ScriptableRendererFeature>();
+        features.AddRange(renderer.rendererFeatures);
+        foreach (var feature in features)
         {
             if (!Object.IsAlive(feature))
             {
@@ -159,6 +168,8 @@ internal static class RenderLoop
                 Debug.LogException(e);
             }
         }
+        features.Clear();
+        FeatureLists.Push(features);
         var passes = renderer.OrderedPasses();
         renderer.ClearQueue();
 
@@ -173,7 +184,7 @@ internal static class RenderLoop
             colorTarget = intermediate;
             drawViewport = new RectInt(0, 0, viewport.width, viewport.height);
         }
-        var frame = new CameraFrame(camera, colorTarget, drawViewport, descriptor);
+        var frame = CameraFrame.Rent(camera, colorTarget, drawViewport, descriptor);
         CameraFrame.Current = frame;
         frame.Bind(device);
         Clear(device, camera);
@@ -183,15 +194,18 @@ internal static class RenderLoop
         var projection = camera.projectionMatrix;
         var cameraPosition = camera.transform.position;
         var mask = camera.cullingMask;
-        foreach (var r in Renderer.EnabledRenderers)
+        var enabled = Renderer.EnabledRenderers;
+        for (var i = 0; i < enabled.Count; i++)
         {
+            var r = enabled[i];
             if (r.isActiveAndEnabled && !r.forceRenderingOff && (mask & (1 << r.gameObject.layer)) != 0)
             {
                 r.CollectDraws(camera, cameraPosition, Items);
             }
         }
         Items.Sort(Sorter);
-        var context = new DrawContext(device, camera, view, projection);
+        var context = Contexts.Count > 0 ? Contexts.Pop() : new DrawContext();
+        context.Set(device, camera, view, projection);
 
         var next = RunPasses(device, frame, passes, 0, (int)RenderPassEvent.AfterRenderingOpaques, ref data);
         DrawItems(context, transparent: false);
@@ -210,6 +224,9 @@ internal static class RenderLoop
         }
         frame.ReleaseTemporaries();
         EndCamera();
+        Contexts.Push(context);
+        CameraFrame.Return(setup);
+        CameraFrame.Return(frame);
     }
 
     private static void EndCamera()
@@ -263,7 +280,7 @@ internal static class RenderLoop
             var cmd = CommandBufferPool.Get(pass.passName);
             try
             {
-                device.Marker("Pass " + pass.passName);
+                device.Marker(MarkerLabels.Pass(pass.passName));
                 pass.OnCameraSetup(cmd, ref data);
                 pass.Configure(cmd, data.cameraData.cameraTargetDescriptor);
                 pass.Execute(default, ref data);
