@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Animation;
+using Engine.Physics;
 
 namespace Vo;
 
