@@ -30,6 +30,7 @@ public class Behaviour : Component
                 return;
             }
             _enabled = value;
+            UI.CanvasChanges.Bump();
             World.OnBehaviourEnabledChanged(this);
         }
     }

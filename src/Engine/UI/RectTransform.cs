@@ -261,6 +261,7 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
     /// <summary>Applies a change of this element's own values, keeping its anchored position, then moves its children.</summary>
     private void Change(Action apply)
     {
+        CanvasChanges.Bump();
         var anchored = anchoredPosition;
         var oldRect = RectIn(_placedIn);
         apply();
