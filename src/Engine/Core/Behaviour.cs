@@ -30,7 +30,7 @@ public class Behaviour : Component
                 return;
             }
             _enabled = value;
-            UI.CanvasChanges.Bump();
+            UI.CanvasChanges.BumpGeometry();
             World.OnBehaviourEnabledChanged(this);
         }
     }

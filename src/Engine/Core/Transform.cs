@@ -435,7 +435,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             if (t is UI.RectTransform)
             {
-                UI.CanvasChanges.Bump();
+                UI.CanvasChanges.BumpGeometry();
                 break;
             }
         }

@@ -21,10 +21,10 @@ public sealed class Canvas : Behaviour
 
     public delegate void WillRenderCanvases();
 
-    public RenderMode renderMode { get; set => CanvasChanges.Set(ref field, value); } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode renderMode { get; set => CanvasChanges.SetGeometry(ref field, value); } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a screen camera canvas, or the camera that sees a world canvas (the main camera when unset).</summary>
-    public Camera? worldCamera { get; set => CanvasChanges.Set(ref field, value); }
+    public Camera? worldCamera { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     /// <summary>Distance in front of <see cref="worldCamera"/> of a screen camera canvas.</summary>
     public float planeDistance
@@ -33,20 +33,20 @@ public sealed class Canvas : Behaviour
         set => _planeDistance = value;
     }
 
-    public int sortingOrder { get; set => CanvasChanges.Set(ref field, value); }
+    public int sortingOrder { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     public int sortingLayerID { get; set; }
 
     public string sortingLayerName { get; set; } = "Default";
 
     /// <summary>A nested canvas that keeps its own sorting order instead of drawing with its parent.</summary>
-    public bool overrideSorting { get; set => CanvasChanges.Set(ref field, value); }
+    public bool overrideSorting { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     public bool pixelPerfect { get; set; }
 
-    public int targetDisplay { get; set => CanvasChanges.Set(ref field, value); }
+    public int targetDisplay { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
-    public float referencePixelsPerUnit { get; set => CanvasChanges.Set(ref field, value); } = 100f;
+    public float referencePixelsPerUnit { get; set => CanvasChanges.SetGeometry(ref field, value); } = 100f;
 
     public float normalizedSortingGridSize { get; set; } = 0.1f;
 

@@ -10,17 +10,49 @@ internal static class CanvasChanges
 {
     public static int Version { get; private set; }
 
+    /// <summary>
+    /// The part of <see cref="Version"/> that moves for what lies outside a graphic's own values:
+    /// poses and sizes, enabled flags, destroyed objects, canvas settings.
+    /// </summary>
+    public static int GeometryVersion { get; private set; }
+
     public static void Bump() => Version++;
+
+    public static void BumpGeometry()
+    {
+        Version++;
+        GeometryVersion++;
+    }
 
     /// <summary>Sets <paramref name="field"/>, counting a change when the value differs (references by identity).</summary>
     public static bool Set<T>(ref T field, T value)
+    {
+        if (!Differs(ref field, value))
+        {
+            return false;
+        }
+        Version++;
+        return true;
+    }
+
+    /// <summary>As <see cref="Set{T}"/>, for values that place or size what is drawn (canvas settings).</summary>
+    public static bool SetGeometry<T>(ref T field, T value)
+    {
+        if (!Differs(ref field, value))
+        {
+            return false;
+        }
+        BumpGeometry();
+        return true;
+    }
+
+    private static bool Differs<T>(ref T field, T value)
     {
         if (typeof(T).IsValueType ? EqualityComparer<T>.Default.Equals(field, value) : ReferenceEquals(field, value))
         {
             return false;
         }
         field = value;
-        Version++;
         return true;
     }
 }

@@ -261,13 +261,29 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     internal GraphicDrawCache MeshForDrawing()
     {
         var cache = _drawCache ??= new GraphicDrawCache();
+        var face = DrawnFace;
+        // Nothing the geometry comes from moved on since it was built: no need to look at each value.
+        if (cache.MeshVersion != 0 && ReportsChanges && cache.BuiltStamp == ChangeStamp
+            && cache.BuiltGeometry == CanvasChanges.GeometryVersion && cache.BuiltHierarchy == HierarchyVersion.Current
+            && ReferenceEquals(cache.BuiltFace, face) && (face is null || cache.BuiltFaceVersion == face.Version))
+        {
+            return cache;
+        }
         if (MeshInputsChanged() || cache.MeshVersion == 0)
         {
             BuildMesh(cache.Mesh);
             cache.MeshVersion++;
         }
+        cache.BuiltStamp = ChangeStamp;
+        cache.BuiltGeometry = CanvasChanges.GeometryVersion;
+        cache.BuiltHierarchy = HierarchyVersion.Current;
+        cache.BuiltFace = face;
+        cache.BuiltFaceVersion = face?.Version ?? 0;
         return cache;
     }
+
+    /// <summary>The font face the geometry is laid out in (labels), or none.</summary>
+    private protected virtual Engine.Fonts.IFontFace? DrawnFace => null;
 
     /// <summary>
     /// Compares what the geometry is built from with what it was last built from, keeping the new

@@ -195,6 +195,8 @@ public class Text : MaskableGraphic, ILayoutElement
     {
     }
 
+    private protected override IFontFace? DrawnFace => font.Face;
+
     internal override bool ReportsChanges => GetType() == typeof(Text) || GetType() == typeof(RichTextLabel);
 
     private protected override bool MeshInputsChanged()
