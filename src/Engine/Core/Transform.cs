@@ -20,6 +20,26 @@ public class Transform : Component, IEnumerable<Transform>
 
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>Rises at every change of this transform's own pose or parent, so caches of world poses can tell they are stale.</summary>
+    internal int PoseVersion { get; private set; }
+
+    /// <summary>Rises at every pose or parent change of any transform.</summary>
+    internal static int AnyPoseVersion { get; private set; }
+
+    /// <summary>Sum of the pose versions up to the root: it rises whenever this transform's world pose may have changed.</summary>
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long sum = 0;
+            for (var t = this; t is not null; t = t._parent)
+            {
+                sum += t.PoseVersion + 1;
+            }
+            return sum;
+        }
+    }
+
     internal IReadOnlyList<Transform> Children => _children;
 
     public Transform? parent
@@ -426,6 +446,8 @@ public class Transform : Component, IEnumerable<Transform>
         {
             return;
         }
+        PoseVersion++;
+        AnyPoseVersion++;
         if (_worldKnown)
         {
             ForgetWorld();

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The content package's "ProjectSettings.json": the layer names (index = layer number), tags
-/// and sorting layers. A missing file keeps the built-in tables; a bad one is logged and ignored.
+/// sorting layers and the physics settings (gravity, layer collision matrix). A missing file keeps the built-in tables; a bad one is logged and ignored.
 /// </summary>
 internal static class ProjectSettingsFile
 {
@@ -19,6 +19,7 @@ internal static class ProjectSettingsFile
         LayerMask.ResetLayerNames();
         SortingLayer.ResetNames();
         KnownTags.Clear();
+        Physics.PhysicsSettings.Reset();
         var path = Path.Combine(packageRoot, FileName);
         if (!File.Exists(path))
         {
@@ -32,6 +33,7 @@ internal static class ProjectSettingsFile
         {
             LayerMask.ResetLayerNames();
             SortingLayer.ResetNames();
+            Physics.PhysicsSettings.Reset();
             Debug.LogError($"{path}: not a valid project settings file ({e.Message}); the built-in layers are used.");
         }
     }
@@ -93,5 +95,6 @@ internal static class ProjectSettingsFile
         {
             SortingLayer.SetNames(sorting.EnumerateArray().Select(t => t.GetString() ?? "").ToList());
         }
+        Physics.PhysicsSettings.Apply(root);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Animation;
+using Engine.Physics;
 
 namespace Vo;
 
@@ -16,7 +17,6 @@ internal static class ControlInjection
     {
         [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
         [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
-        [BoundObjectType.ParticleSystem] = ["Engine.ParticleSystem", "Engine.Animation.ParticleSystem"],
         [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
 
@@ -39,6 +39,7 @@ internal static class ControlInjection
         [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
+        [BoundObjectType.ParticleSystem] = typeof(Engine.Particles.ParticleSystem),
         [BoundObjectType.Collider2D] = typeof(Collider2D),
     };
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Physics;
 using Vo;
 
 /// <summary>A trigger zone: an object on the trigger layer entering it sends "EventToLua," and the zone's number to the scripts.</summary>

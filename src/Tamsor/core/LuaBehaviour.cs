@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Scripting;
 
 namespace Vo;

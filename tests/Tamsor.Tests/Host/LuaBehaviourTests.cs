@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Animation;
+using Engine.Physics;
 using Engine.Scripting;
 using Vo;
 
@@ -27,7 +28,7 @@ public sealed class LuaBehaviourTests : BindingFixture
         Host.Step(2);
         binding.gameObject.SetActive(false);
         binding.gameObject.SetActive(true);
-        binding.OnTriggerEnter(new GameObject("Wall").AddComponent<Collider>());
+        binding.OnTriggerEnter(new GameObject("Wall").AddComponent<BoxCollider>());
         binding.OnApplicationPause(true);
         binding.OnVoAnimationEvent(3, "hit");
         Object.Destroy(binding.gameObject);
@@ -77,7 +78,7 @@ public sealed class LuaBehaviourTests : BindingFixture
     {
         var label = new GameObject("Label");
         var wall = new GameObject("Wall");
-        wall.AddComponent<Collider>();
+        wall.AddComponent<BoxCollider>();
         var child = new GameObject("Child");
         var childBinding = child.AddComponent<LuaBehaviour>();
         var noAnimator = new GameObject("NoAnimator");

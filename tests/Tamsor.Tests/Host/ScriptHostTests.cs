@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Content;
+using Engine.Physics;
+using Engine;
 using Vo;
 
 namespace Tamsor.Tests.Host;
@@ -185,8 +186,8 @@ public sealed class ScriptHostTests : HostFixture
         var host = StartHost();
         var zone = new GameObject("Zone").AddComponent<EventToLua>();
         zone.EventID = 12;
-        var player = new GameObject("Player") { layer = 8 }.AddComponent<Collider>();
-        var prop = new GameObject("Prop") { layer = 9 }.AddComponent<Collider>();
+        var player = new GameObject("Player") { layer = 8 }.AddComponent<BoxCollider>();
+        var prop = new GameObject("Prop") { layer = 9 }.AddComponent<BoxCollider>();
 
         zone.OnTriggerEnter(prop);
         zone.OnTriggerEnter(player);

@@ -1,0 +1,84 @@
+namespace Engine.Physics;
+
+/// <summary>Sends 2D contact events (OnTrigger…2D, OnCollision…2D) the way the 3D dispatcher sends its own.</summary>
+internal sealed class ContactDispatcher2D : IContactDispatcher
+{
+    public void Send(ContactEventKind kind, PairState pair)
+    {
+        var a = (Collider2D)pair.A.Source.Component;
+        var b = (Collider2D)pair.B.Source.Component;
+        if (pair.Trigger)
+        {
+            SendTrigger(kind, pair.A, b);
+            SendTrigger(kind, pair.B, a);
+            return;
+        }
+        SendCollision(kind, pair, pair.A, a, b, 1f);
+        SendCollision(kind, pair, pair.B, b, a, -1f);
+    }
+
+    private static void SendTrigger(ContactEventKind kind, PhysicsProxy side, Collider2D other)
+    {
+        ContactReceivers.Objects(side, out var first, out var second);
+        foreach (var go in new[] { first, second })
+        {
+            if (!ContactReceivers.HasAny(go))
+            {
+                continue;
+            }
+            ContactReceivers.Each(go!, b =>
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.Enter:
+                        b.OnTriggerEnter2D(other);
+                        break;
+                    case ContactEventKind.Stay:
+                        b.OnTriggerStay2D(other);
+                        break;
+                    default:
+                        b.OnTriggerExit2D(other);
+                        break;
+                }
+            });
+        }
+    }
+
+    private static void SendCollision(ContactEventKind kind, PairState pair, PhysicsProxy side, Collider2D self, Collider2D other, float sign)
+    {
+        ContactReceivers.Objects(side, out var first, out var second);
+        if (!ContactReceivers.HasAny(first) && !ContactReceivers.HasAny(second))
+        {
+            return;
+        }
+        var contacts = new ContactPoint2D[pair.ContactCount];
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            var c = pair.Contacts[i];
+            contacts[i] = new ContactPoint2D(c.Point, c.Normal * sign, -c.Depth, self, other);
+        }
+        var record = new Collision2D(other, contacts) { relativeVelocity = pair.RelativeVelocity * sign };
+        foreach (var go in new[] { first, second })
+        {
+            if (!ContactReceivers.HasAny(go))
+            {
+                continue;
+            }
+            ContactReceivers.Each(go!, b =>
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.Enter:
+                        b.OnCollisionEnter2D(record);
+                        break;
+                    case ContactEventKind.Stay:
+                        b.OnCollisionStay2D(record);
+                        break;
+                    default:
+                        b.OnCollisionExit2D(record);
+                        break;
+                }
+            });
+        }
+    }
+}

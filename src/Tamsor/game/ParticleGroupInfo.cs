@@ -1,0 +1,5 @@
+/// <summary>One named effect group of a <see cref="ParticleGroup"/>.</summary>
+[Serializable]
+public class ParticleGroupInfo : ParticleGroupRecord
+{
+}
