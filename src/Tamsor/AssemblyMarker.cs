@@ -1,6 +1,6 @@
-// What scripts reach of the game: its own types (global, Vo, com.quor, Assets.Cs). The start-up
+// What scripts reach of the game: its own types (global, Vo, com.quor, Assets.Cs, VorpaCommon, Common.Util). The start-up
 // gate's helpers, the local update server and the device simulator are the host's.
-[assembly: Engine.Scripting.ScriptNamespaces("", "Vo", "com.quor", "Assets.Cs")]
+[assembly: Engine.Scripting.ScriptNamespaces("", "Vo", "com.quor", "Assets.Cs", "VorpaCommon", "Common.Util")]
 
 namespace Tamsor;
 

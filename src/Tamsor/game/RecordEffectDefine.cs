@@ -1,3 +1,4 @@
+using Engine.Particles;
 using Engine.UI;
 
 /// <summary>
@@ -20,6 +21,7 @@ public class RecordEffectDefine : GameBehaviour
 
     public CsRecordElement? data;
     public bool isUI;
+    public ParticleSystem? ps;
     public bool isFx;
     public bool isFxOnPlay;
     public bool isFxPlaying;
@@ -28,6 +30,8 @@ public class RecordEffectDefine : GameBehaviour
 
     public override void Awake()
     {
+        ps = GetComponent<ParticleSystem>();
+        isFx = ps is not null;
         if (string.IsNullOrEmpty(reName))
         {
             reName = gameObject.name;
@@ -66,6 +70,14 @@ public class RecordEffectDefine : GameBehaviour
                 return;
         }
         Book();
+    }
+
+    // Its frame step does not run while the object is off, so a play cannot be seen to end then:
+    // switching the object off ends it, and the next alive frame starts a new one.
+    public override void OnDisable()
+    {
+        isFxOnPlay = false;
+        isFxPlaying = false;
     }
 
     public override void Update()
@@ -132,7 +144,7 @@ public class RecordEffectDefine : GameBehaviour
         {
             return true;
         }
-        var alive = false;
+        var alive = Object.IsAlive(ps) && ps!.gameObject.activeSelf && ps.IsAlive(true);
         if (!alive)
         {
             isFxOnPlay = false;

@@ -148,6 +148,34 @@ public sealed class ExposureRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_particle_record_counts_once_per_play_and_again_after_its_object_comes_back()
+    {
+        var go = new GameObject("burst");
+        go.SetActive(false);
+        var ps = go.AddComponent<Engine.Particles.ParticleSystem>();
+        var main = ps.main;
+        main.duration = 5f;
+        main.loop = true;
+        var record = go.AddComponent<RecordEffectDefine>();
+        record.recordType = RECORD_TYPE.TOTAL_COUNT;
+        record.simulateType = SIMULATE_TYPE.TE_XIAO;
+        go.SetActive(true);
+        RecordEffectHelper.LuaSetRecording(true);
+        _host.Step(60);
+
+        // Enabling a particle object books nothing; the first alive frame of the play does.
+        Assert.Equal(1f, Total("burst_1").value3cm);
+        Assert.Equal(0f, Total("burst_1").value);
+
+        go.SetActive(false);
+        _host.Step(5);
+        go.SetActive(true);
+        ps.Play();
+        _host.Step(30);
+        Assert.Equal(2f, Total("burst_1").value3cm);
+    }
+
+    [Fact]
     public void Keys_carry_the_rate_in_seven_significant_digits_whatever_the_culture()
     {
         var culture = CultureInfo.CurrentCulture;

@@ -29,8 +29,17 @@ public class SocketLoadTests
         }
 
         Assert.Empty(manager.Sockets);
-        long after = SettledHeap();
+        // The last closes and receive loops finish on pool threads, which a busy machine may keep waiting;
+        // an echo that arrives after the close brings its socket back for one pump, as it should.
+        var watch = Stopwatch.StartNew();
+        while (gone.Any(w => w.IsAlive) && watch.Elapsed < LoopbackServer.Bound)
+        {
+            host.Step();
+            GC.Collect();
+            Thread.Sleep(10);
+        }
         Assert.All(gone, w => Assert.False(w.IsAlive, "a closed socket is still referenced"));
+        long after = SettledHeap();
         // 2,000 sockets each keeping a 64 KiB window would be 130 MB.
         Assert.True(after - before < 8 * 1024 * 1024, $"the heap grew from {before} to {after} bytes");
     }

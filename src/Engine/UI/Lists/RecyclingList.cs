@@ -386,7 +386,10 @@ public abstract class RecyclingList<TParams, THolder> : UIBehaviour, ICountChang
         {
             d.x = ContentLength;
         }
-        content.sizeDelta = d;
+        if (content.sizeDelta != d)
+        {
+            content.sizeDelta = d;
+        }
     }
 
     /// <summary>True while a smooth scroll runs.</summary>
@@ -727,35 +730,43 @@ public abstract class RecyclingList<TParams, THolder> : UIBehaviour, ICountChang
         var start = (float)SlotStart(holder.Slot);
         var size = _sizes[holder.ItemIndex];
         var pad = _Params.padding;
+        var measuring = holder.IsMarkedForRebuild;
         if (_Params.IsVertical)
         {
-            rt.anchorMin = new Vector2(0f, 1f);
-            rt.anchorMax = new Vector2(1f, 1f);
-            rt.pivot = new Vector2(0.5f, 1f);
-            if (!holder.IsMarkedForRebuild)
-            {
-                rt.sizeDelta = new Vector2(-(pad.left + pad.right), size);
-            }
-            else
-            {
-                rt.sizeDelta = new Vector2(-(pad.left + pad.right), rt.sizeDelta.y);
-            }
-            rt.anchoredPosition = new Vector2((pad.left - pad.right) / 2f, -start);
+            Set(rt, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+                new Vector2(-(pad.left + pad.right), measuring ? rt.sizeDelta.y : size),
+                new Vector2((pad.left - pad.right) / 2f, -start));
         }
         else
         {
-            rt.anchorMin = new Vector2(0f, 0f);
-            rt.anchorMax = new Vector2(0f, 1f);
-            rt.pivot = new Vector2(0f, 0.5f);
-            if (!holder.IsMarkedForRebuild)
-            {
-                rt.sizeDelta = new Vector2(size, -(pad.top + pad.bottom));
-            }
-            else
-            {
-                rt.sizeDelta = new Vector2(rt.sizeDelta.x, -(pad.top + pad.bottom));
-            }
-            rt.anchoredPosition = new Vector2(start, (pad.bottom - pad.top) / 2f);
+            Set(rt, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f),
+                new Vector2(measuring ? rt.sizeDelta.x : size, -(pad.top + pad.bottom)),
+                new Vector2(start, (pad.bottom - pad.top) / 2f));
+        }
+    }
+
+    // Each value is compared first: holders are placed every frame and most of them have not moved.
+    private static void Set(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        if (rt.anchorMin != anchorMin)
+        {
+            rt.anchorMin = anchorMin;
+        }
+        if (rt.anchorMax != anchorMax)
+        {
+            rt.anchorMax = anchorMax;
+        }
+        if (rt.pivot != pivot)
+        {
+            rt.pivot = pivot;
+        }
+        if (rt.sizeDelta != sizeDelta)
+        {
+            rt.sizeDelta = sizeDelta;
+        }
+        if (rt.anchoredPosition != anchoredPosition)
+        {
+            rt.anchoredPosition = anchoredPosition;
         }
     }
 }
