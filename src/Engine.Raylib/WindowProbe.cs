@@ -21,6 +21,11 @@ public static unsafe class WindowProbe
     /// <summary>What stands in the way of a window, or null when one can be opened.</summary>
     public static string? Problem()
     {
+        // With raylib's window open the library is running; shutting it down would take that window along.
+        if (Raylib_cs.Raylib.IsWindowReady())
+        {
+            return null;
+        }
         var init = (delegate* unmanaged<int>)RaylibSymbols.Find("glfwInit");
         var terminate = (delegate* unmanaged<void>)RaylibSymbols.Find("glfwTerminate");
         var hint = (delegate* unmanaged<int, int, void>)RaylibSymbols.Find("glfwWindowHint");

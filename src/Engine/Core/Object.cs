@@ -21,6 +21,9 @@ public class Object
 
     public int GetInstanceID() => _instanceId;
 
+    /// <summary>Editor visibility and saving flags; the run time only keeps them for tools that filter on them.</summary>
+    public HideFlags hideFlags { get; set; }
+
     /// <summary>False for null and for destroyed objects.</summary>
     public static bool IsAlive(Object? o) => o is not null && !o.IsDestroyed;
 

@@ -13,7 +13,14 @@ public static partial class Application
     private static RuntimePlatform? _platform;
     private static SystemLanguage? _systemLanguage;
 
+    /// <summary>Every log message, on the thread that logged it.</summary>
     public static event LogCallback? logMessageReceived;
+
+    /// <summary>
+    /// Every log message on the main thread: at once when the main thread logged it, otherwise at the
+    /// main thread's next drain of posted work, in logging order. Listeners may touch engine objects.
+    /// </summary>
+    public static event LogCallback? logMessageReceivedOnMainThread;
 
     /// <summary>Raised once while the application shuts down, before the scene goes.</summary>
     public static event Action? quitting;
@@ -113,6 +120,7 @@ public static partial class Application
         runInBackground = false;
         targetFrameRate = -1;
         QualitySettings.Reset();
+        logMessageReceivedOnMainThread = null;
     }
 
     internal static void SetFocused(bool focused) => isFocused = focused;
@@ -138,7 +146,23 @@ public static partial class Application
 
     internal static void RaiseLogMessage(string condition, string stackTrace, LogType type)
     {
-        var handler = logMessageReceived;
+        Invoke(logMessageReceived, condition, stackTrace, type);
+        if (logMessageReceivedOnMainThread is null)
+        {
+            return;
+        }
+        if (MainThread.IsMainThread)
+        {
+            Invoke(logMessageReceivedOnMainThread, condition, stackTrace, type);
+        }
+        else
+        {
+            MainThread.Post(() => Invoke(logMessageReceivedOnMainThread, condition, stackTrace, type));
+        }
+    }
+
+    private static void Invoke(LogCallback? handler, string condition, string stackTrace, LogType type)
+    {
         if (handler is null)
         {
             return;

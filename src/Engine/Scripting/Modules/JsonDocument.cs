@@ -1,11 +1,15 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Engine.Scripting.Modules;
 
 /// <summary>
-/// rapidjson.Document: a full userdata holding one JSON value (as decoded Lua data, in its
-/// user value). Values go in and come out as copies, as with a separate DOM.
+/// rapidjson.Document: a full userdata holding one JSON value as an ordered tree (<see cref="JsonTree"/>),
+/// so members keep the order the text or the script gave them through stringify and save. Values go in
+/// and come out as copies, as with a separate DOM.
 /// </summary>
 internal static unsafe class JsonDocument
 {
@@ -17,55 +21,60 @@ internal static unsafe class JsonDocument
     public static int Create(nint L)
     {
         int type = LuaNative.Type(L, 1);
-        if (type is not (LuaNative.TNone or LuaNative.TNil or LuaNative.TString or LuaNative.TTable))
-            throw LuaArgs.TypeError(L, 1, "string or table");
-        LuaNative.NewUserDataUV(L, 1, 1);
-        int doc = LuaNative.GetTop(L);
-        LuaNative.PushValue(L, DocumentMeta);
-        LuaNative.SetMetatable(L, doc);
+        if (type is not (LuaNative.TNone or LuaNative.TString or LuaNative.TTable))
+            throw LuaModuleError.BadArgument(1, "none, string or table expected, got " + LuaArgs.GotName(L, 1));
+        var box = new StrongBox<JsonNode?>();
         if (type == LuaNative.TString)
         {
-            nuint len;
-            byte* p = LuaNative.StringAt(L, 1, &len);
-            if (RapidJson.DecodeText(L, p, (int)len) == 1)
-                LuaNative.SetIUserValue(L, doc, 1);
+            var text = LuaNative.StringSpan(L, 1);
+            if (Validate(L, text) is null)
+                box.Value = JsonTree.FromText(text);
         }
         else if (type == LuaNative.TTable)
         {
-            PushCopy(L, 1);
-            LuaNative.SetIUserValue(L, doc, 1);
+            box.Value = FromLua(L, 1);
         }
-        LuaNative.SetTop(L, doc);
+        var memory = (nint*)LuaNative.NewUserDataUV(L, (nuint)sizeof(nint), 0);
+        *memory = GCHandle.ToIntPtr(GCHandle.Alloc(box));
+        LuaNative.PushValue(L, DocumentMeta);
+        LuaNative.SetMetatable(L, -2);
         return 1;
+    }
+
+    /// <summary>__gc: the tree goes with the userdata.</summary>
+    public static int Collect(nint L)
+    {
+        if (LuaNative.Type(L, 1) == LuaNative.TUserData && (nint*)LuaNative.ToUserData(L, 1) is var memory && memory != null && *memory != 0)
+        {
+            GCHandle.FromIntPtr(*memory).Free();
+            *memory = 0;
+        }
+        return 0;
     }
 
     /// <summary>doc:parse(text): true, or nil and "message (at Offset N)".</summary>
     public static int Parse(nint L)
     {
-        CheckSelf(L);
-        ReadOnlySpan<byte> text = LuaArgs.CheckBytes(L, 2);
-        fixed (byte* p = text)
-            return Replace(L, p, text.Length);
+        var box = Self(L);
+        return Replace(L, box, LuaArgs.CheckBytes(L, 2).ToArray());
     }
 
     public static int ParseFile(nint L)
     {
-        CheckSelf(L);
-        byte[] text = JsonTextSource.ToUtf8(RapidJson.ReadFile(LuaArgs.CheckBytes(L, 2).ToArray()));
-        fixed (byte* p = text)
-            return Replace(L, p, text.Length);
+        var box = Self(L);
+        return Replace(L, box, JsonTextSource.ToUtf8(RapidJson.ReadFile(LuaArgs.CheckBytes(L, 2).ToArray())));
     }
 
     /// <summary>doc:get(pointer [, default]): a copy of the value there, else default (or nil).</summary>
     public static int Get(nint L)
     {
-        CheckSelf(L);
+        var box = Self(L);
         bool hasDefault = LuaNative.GetTop(L) >= 3;
         List<byte[]>? tokens = JsonPointer.Parse(LuaArgs.CheckBytes(L, 2));
-        LuaNative.GetIUserValue(L, 1, 1);
-        bool found = tokens != null && LuaNative.Type(L, -1) != LuaNative.TNil;
+        JsonNode? node = box.Value;
+        bool found = tokens != null && node != null;
         for (int i = 0; found && i < tokens!.Count; i++)
-            found = Step(L, tokens[i]);
+            found = Step(ref node, tokens[i]);
         if (!found)
         {
             if (hasDefault)
@@ -74,190 +83,197 @@ internal static unsafe class JsonDocument
                 LuaNative.PushNil(L);
             return 1;
         }
-        if (LuaNative.Type(L, -1) == LuaNative.TTable)
-            PushCopy(L, LuaNative.GetTop(L));
+        Push(L, node);
         return 1;
     }
 
     /// <summary>doc:set(pointer, value): stores a copy, creating missing objects and arrays on the way.</summary>
     public static int Set(nint L)
     {
-        CheckSelf(L);
+        var box = Self(L);
         List<byte[]> tokens = JsonPointer.Parse(LuaArgs.CheckBytes(L, 2))
             ?? throw LuaModuleError.BadArgument(2, "invalid JSON pointer");
         LuaNative.SetTop(L, 3);
-        if (LuaNative.Type(L, 3) == LuaNative.TTable)
-        {
-            PushCopy(L, 3);
-            LuaNative.Copy(L, -1, 3);
-            LuaNative.Pop(L, 1);
-        }
+        JsonNode? value = FromLua(L, 3);
         if (tokens.Count == 0)
         {
-            LuaNative.PushValue(L, 3);
-            LuaNative.SetIUserValue(L, 1, 1);
+            box.Value = value;
             return 0;
         }
-        LuaNative.GetIUserValue(L, 1, 1);
-        if (LuaNative.Type(L, -1) != LuaNative.TTable)
-        {
-            LuaNative.Pop(L, 1);
-            NewContainer(L, tokens[0]);
-            LuaNative.PushValue(L, -1);
-            LuaNative.SetIUserValue(L, 1, 1);
-        }
+        if (box.Value is not (JsonObject or JsonArray))
+            box.Value = NewContainer(tokens[0]);
+        JsonNode parent = box.Value;
         for (int i = 0; i < tokens.Count - 1; i++)
         {
-            int parent = LuaNative.GetTop(L);
-            PushSlotKey(L, parent, tokens[i]);
-            LuaNative.PushValue(L, -1);
-            if (LuaNative.RawGet(L, parent) != LuaNative.TTable)
+            JsonNode? child = null;
+            bool present = Step(ref child, tokens[i], parent);
+            if (!present || child is not (JsonObject or JsonArray))
             {
-                LuaNative.Pop(L, 1);
-                NewContainer(L, tokens[i + 1]);
-                LuaNative.PushValue(L, -2);
-                LuaNative.PushValue(L, -2);
-                LuaNative.RawSet(L, parent);
+                child = NewContainer(tokens[i + 1]);
+                Store(parent, tokens[i], child);
             }
-            // parent, key, child -> child
-            LuaNative.Copy(L, -1, parent);
-            LuaNative.Pop(L, 2);
+            parent = child!;
         }
-        int last = LuaNative.GetTop(L);
-        PushSlotKey(L, last, tokens[^1]);
-        LuaNative.PushValue(L, 3);
-        LuaNative.RawSet(L, last);
+        Store(parent, tokens[^1], value);
         return 0;
     }
 
     public static int Stringify(nint L)
     {
-        CheckSelf(L);
-        LuaNative.PushBytes(L, Text(L, 2));
+        var box = Self(L);
+        LuaNative.PushBytes(L, Text(L, box, 2));
         return 1;
     }
 
     public static int Save(nint L)
     {
-        CheckSelf(L);
+        var box = Self(L);
         byte[] name = LuaArgs.CheckBytes(L, 2).ToArray();
-        RapidJson.WriteFile(name, Text(L, 3));
+        RapidJson.WriteFile(name, Text(L, box, 3));
         return 0;
-    }
-
-    // The document as JSON, with the options at optionsArg (a document has no depth limit).
-    private static byte[] Text(nint L, int optionsArg)
-    {
-        JsonOptions options = RapidJson.ReadOptions(L, optionsArg) with { MaxDepth = int.MaxValue };
-        LuaNative.GetIUserValue(L, 1, 1);
-        return RapidJson.EncodeToArray(L, LuaNative.GetTop(L), options);
     }
 
     public static int ToString(nint L)
     {
-        CheckSelf(L);
+        Self(L);
         nint address = LuaNative.ToUserData(L, 1);
         LuaNative.PushText(L, MetaName + " (0x" + address.ToString("x", CultureInfo.InvariantCulture) + ")");
         return 1;
     }
 
-    private static int Replace(nint L, byte* text, int length)
+    /// <summary>The tree of a document argument (the schema functions take documents too), or null when it is none.</summary>
+    internal static StrongBox<JsonNode?>? BoxAt(nint L, int index)
     {
-        int top = LuaNative.GetTop(L);
+        if (LuaNative.Type(L, index) != LuaNative.TUserData || LuaNative.GetMetatable(L, index) == 0)
+            return null;
+        bool ours = LuaNative.RawEqual(L, -1, DocumentMeta) != 0;
+        LuaNative.Pop(L, 1);
+        if (!ours)
+            return null;
+        nint handle = *(nint*)LuaNative.ToUserData(L, index);
+        return handle == 0 ? null : (StrongBox<JsonNode?>?)GCHandle.FromIntPtr(handle).Target;
+    }
+
+    /// <summary>The Lua value at index as a tree, through the module's own encoder (its rules for arrays, objects and null).</summary>
+    internal static JsonNode? FromLua(nint L, int index)
+    {
+        if (LuaNative.Type(L, index) is LuaNative.TNil or LuaNative.TNone)
+            return null;
+        byte[] json = RapidJson.EncodeToArray(L, index, JsonOptions.Default with { MaxDepth = int.MaxValue });
         try
         {
-            JsonDecoder.Decode(L, text, length, RapidJson.ObjectMeta, RapidJson.ArrayMeta);
+            return JsonTree.FromText(json);
         }
-        catch (JsonSyntaxException e)
+        catch (System.Text.Json.JsonException)
         {
-            LuaNative.SetTop(L, top);
-            LuaNative.PushNil(L);
-            LuaNative.PushText(L, e.Reason + " (at Offset " + e.Offset.ToString(CultureInfo.InvariantCulture) + ")");
-            return 2;
+            throw LuaModuleError.Raise("a document holds UTF-8 text only");
         }
-        LuaNative.SetIUserValue(L, 1, 1);
-        LuaNative.PushBoolean(L, 1);
-        return 1;
     }
 
-    // Replaces the table on top by its child at token; false (top left as is) if there is none.
-    private static bool Step(nint L, byte[] token)
+    // The document as JSON, with the options at optionsArg (only "pretty" matters to a document).
+    private static byte[] Text(nint L, StrongBox<JsonNode?> box, int optionsArg)
     {
-        int t = LuaNative.GetTop(L);
-        if (LuaNative.Type(L, t) != LuaNative.TTable)
-            return false;
-        if (IsArray(L, t))
-        {
-            long index = JsonPointer.Index(token);
-            if (index < 0 || LuaNative.RawGetI(L, t, index + 1) == LuaNative.TNil)
-                return false;
-        }
-        else
-        {
-            LuaNative.PushBytes(L, token);
-            if (LuaNative.RawGet(L, t) == LuaNative.TNil)
-                return false;
-        }
-        LuaNative.Copy(L, -1, t);
-        LuaNative.Pop(L, 1);
-        return true;
+        JsonOptions options = RapidJson.ReadOptions(L, optionsArg);
+        return JsonTree.Write(box.Value, options.Pretty);
     }
 
-    // The key of token in the container at t: "-" appends to an array; an index past the end
-    // fills the gap with nulls.
-    private static void PushSlotKey(nint L, int t, byte[] token)
+    private static void Push(nint L, JsonNode? node)
     {
-        if (!IsArray(L, t))
-        {
-            LuaNative.PushBytes(L, token);
-            return;
-        }
-        long size = (long)LuaNative.RawLen(L, t);
-        long index = token is [(byte)'-'] ? size : JsonPointer.Index(token);
-        if (index < 0)
-            throw LuaModuleError.Raise("invalid array index in JSON pointer: " + Encoding.UTF8.GetString(token));
-        for (long i = size + 1; i <= index; i++)
+        if (node is null)
         {
             LuaNative.PushLightUserData(L, RapidJson.Null);
-            LuaNative.RawSetI(L, t, i);
+            return;
         }
-        LuaNative.PushInteger(L, index + 1);
-    }
-
-    // A new array if the token that will index it is an array index, else a new object.
-    private static void NewContainer(nint L, byte[] nextToken)
-    {
-        bool array = nextToken is [(byte)'-'] || JsonPointer.Index(nextToken) >= 0;
-        LuaNative.CreateTable(L, 0, 0);
-        LuaNative.PushValue(L, array ? RapidJson.ArrayMeta : RapidJson.ObjectMeta);
-        LuaNative.SetMetatable(L, -2);
-    }
-
-    private static bool IsArray(nint L, int t)
-    {
-        if (LuaNative.GetMetatable(L, t) == 0)
-            return LuaNative.RawLen(L, t) > 0;
-        bool array = LuaNative.RawEqual(L, -1, RapidJson.ArrayMeta) != 0;
-        LuaNative.Pop(L, 1);
-        return array;
-    }
-
-    private static void PushCopy(nint L, int index)
-    {
-        byte[] json = RapidJson.EncodeToArray(L, index, JsonOptions.Default with { MaxDepth = int.MaxValue });
+        byte[] json = JsonTree.Write(node, pretty: false);
         fixed (byte* p = json)
             JsonDecoder.Decode(L, p, json.Length, RapidJson.ObjectMeta, RapidJson.ArrayMeta);
     }
 
-    private static void CheckSelf(nint L)
+    private static int Replace(nint L, StrongBox<JsonNode?> box, byte[] text)
     {
-        if (LuaNative.Type(L, 1) == LuaNative.TUserData && LuaNative.GetMetatable(L, 1) != 0)
+        if (Validate(L, text) is { } error)
         {
-            bool ours = LuaNative.RawEqual(L, -1, DocumentMeta) != 0;
-            LuaNative.Pop(L, 1);
-            if (ours)
-                return;
+            LuaNative.PushNil(L);
+            LuaNative.PushText(L, error.Reason + " (at Offset " + error.Offset.ToString(CultureInfo.InvariantCulture) + ")");
+            return 2;
         }
-        throw LuaArgs.TypeError(L, 1, MetaName);
+        try
+        {
+            box.Value = JsonTree.FromText(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        {
+            LuaNative.PushNil(L);
+            LuaNative.PushText(L, "The surrogate pair in string is invalid. (at Offset 0)");
+            return 2;
+        }
+        LuaNative.PushBoolean(L, 1);
+        return 1;
     }
+
+    // The module's own decoder decides what is valid and how a fault is worded.
+    private static JsonSyntaxException? Validate(nint L, ReadOnlySpan<byte> text)
+    {
+        int top = LuaNative.GetTop(L);
+        try
+        {
+            fixed (byte* p = text)
+                JsonDecoder.Decode(L, p, text.Length, RapidJson.ObjectMeta, RapidJson.ArrayMeta);
+            return null;
+        }
+        catch (JsonSyntaxException e)
+        {
+            return e;
+        }
+        finally
+        {
+            LuaNative.SetTop(L, top);
+        }
+    }
+
+    // Moves node to its child at token; false if there is none.
+    private static bool Step(ref JsonNode? node, byte[] token, JsonNode? from = null)
+    {
+        from ??= node;
+        string name = Encoding.UTF8.GetString(token);
+        switch (from)
+        {
+            case JsonArray array:
+                long index = JsonPointer.Index(token);
+                if (index < 0 || index >= array.Count)
+                    return false;
+                node = array[(int)index];
+                return true;
+            case JsonObject obj:
+                return obj.TryGetPropertyValue(name, out node);
+            default:
+                return false;
+        }
+    }
+
+    // Stores value at token: "-" appends to an array; an index past the end fills the gap with nulls.
+    private static void Store(JsonNode container, byte[] token, JsonNode? value)
+    {
+        if (container is JsonObject obj)
+        {
+            obj[Encoding.UTF8.GetString(token)] = value;
+            return;
+        }
+        var array = (JsonArray)container;
+        long index = token is [(byte)'-'] ? array.Count : JsonPointer.Index(token);
+        if (index < 0)
+            throw LuaModuleError.Raise("invalid array index in JSON pointer: " + Encoding.UTF8.GetString(token));
+        while (array.Count < index)
+            array.Add(null);
+        if (index == array.Count)
+            array.Add(value);
+        else
+            array[(int)index] = value;
+    }
+
+    // A new array if the token that will index it is an array index, else a new object.
+    private static JsonNode NewContainer(byte[] nextToken) =>
+        nextToken is [(byte)'-'] || JsonPointer.Index(nextToken) >= 0 ? new JsonArray() : new JsonObject();
+
+    private static StrongBox<JsonNode?> Self(nint L) => BoxAt(L, 1) ?? throw LuaArgs.TypeError(L, 1, MetaName);
 }

@@ -33,9 +33,11 @@ internal static unsafe class LuaFailure
         }
         if (e.StackIndex != 0)
         {
+            // An error raised by Lua code the module called already says where it happened: false marks it to pass on as it is.
             LuaNative.PushLightUserData(L, Marker);
             LuaNative.PushValue(L, e.StackIndex);
-            return 2;
+            LuaNative.PushBoolean(L, 0);
+            return 3;
         }
         LuaNative.PushLightUserData(L, Marker);
         if (e.Argument != 0)

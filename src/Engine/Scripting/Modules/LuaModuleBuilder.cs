@@ -14,11 +14,14 @@ internal static unsafe class LuaModuleBuilder
 {
     // Argument errors are worded like luaL_argerror, with the name the caller used for the
     // function (the wrapper is what the caller called), falling back to "module.function".
+    // Errors are raised at level 3 (raise, the wrapper, the script): like a C module's, they start
+    // with the calling script's position. Errors raised by Lua code the module called pass on as they are.
     private const string Prelude = """
         local raw, FAIL, modname = ...
         local error, getinfo = error, debug and debug.getinfo
         local function raise(fname, a, b)
-          if b == nil then error(a, 0) end
+          if b == false then error(a, 0) end
+          if b == nil then error(a, 3) end
           local name, what
           if getinfo then
             local ar = getinfo(2, "n")
@@ -26,9 +29,9 @@ internal static unsafe class LuaModuleBuilder
           end
           if what == "method" then
             a = a - 1
-            if a == 0 then error("calling '" .. name .. "' on bad self (" .. b .. ")", 0) end
+            if a == 0 then error("calling '" .. name .. "' on bad self (" .. b .. ")", 3) end
           end
-          error("bad argument #" .. a .. " to '" .. (name or (modname .. "." .. fname)) .. "' (" .. b .. ")", 0)
+          error("bad argument #" .. a .. " to '" .. (name or (modname .. "." .. fname)) .. "' (" .. b .. ")", 3)
         end
         local function none(name)
           local f = raw[name]

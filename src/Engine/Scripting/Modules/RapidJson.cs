@@ -37,6 +37,14 @@ public static unsafe class RapidJson
           save = none "docSave",
         }
         doc.__tostring = one "docToString"
+        doc.__gc = raw.docCollect
+        local schema = raw.schemaMeta
+        schema.__gc = raw.schemaCollect
+        schema.__name = "rapidjson.SchemaDocument"
+        local validator = raw.validatorMeta
+        validator.__index = { validate = result "validate" }
+        validator.__gc = raw.schemaCollect
+        validator.__name = "rapidjson.SchemaValidator"
         return M
         """;
 
@@ -59,6 +67,8 @@ public static unsafe class RapidJson
             PushSharedMetatable(lua, ObjectMetaName, "object");
             PushSharedMetatable(lua, ArrayMetaName, "array");
             lua.NewMetaTable(JsonDocument.MetaName);
+            lua.NewMetaTable(JsonSchemas.SchemaMetaName);
+            lua.NewMetaTable(JsonSchemas.ValidatorMetaName);
             return LuaModuleBuilder.Open(L, "rapidjson", Wrapper,
             [
                 new("encode", &Encode),
@@ -68,8 +78,10 @@ public static unsafe class RapidJson
                 new("object", &MakeObject),
                 new("array", &MakeArray),
                 new("Document", &NewDocument),
-                new("SchemaDocument", &Unsupported),
-                new("SchemaValidator", &Unsupported),
+                new("SchemaDocument", &NewSchema),
+                new("SchemaValidator", &NewValidator),
+                new("validate", &Validate),
+                new("schemaCollect", &SchemaCollect),
                 new("docParse", &DocParse),
                 new("docParseFile", &DocParseFile),
                 new("docGet", &DocGet),
@@ -77,8 +89,15 @@ public static unsafe class RapidJson
                 new("docStringify", &DocStringify),
                 new("docSave", &DocSave),
                 new("docToString", &DocToString),
-            ], shared: 3, fillRaw: (l, raw) =>
+                new("docCollect", &DocCollect),
+            ], shared: 5, fillRaw: (l, raw) =>
             {
+                fixed (byte* name = "rapidjson.SchemaDocument\0"u8)
+                    LuaNative.GetField(l, LuaNative.RegistryIndex, name);
+                LuaModuleBuilder.SetField(l, raw, "schemaMeta");
+                fixed (byte* name = "rapidjson.SchemaValidator\0"u8)
+                    LuaNative.GetField(l, LuaNative.RegistryIndex, name);
+                LuaModuleBuilder.SetField(l, raw, "validatorMeta");
                 fixed (byte* name = "rapidjson.Document\0"u8)
                     LuaNative.GetField(l, LuaNative.RegistryIndex, name);
                 LuaModuleBuilder.SetField(l, raw, "documentMeta");
@@ -126,7 +145,16 @@ public static unsafe class RapidJson
     private static int NewDocument(nint L) => LuaFailure.Guard(L, &DocumentBody);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Unsupported(nint L) => LuaFailure.Guard(L, &UnsupportedBody);
+    private static int NewSchema(nint L) => LuaFailure.Guard(L, &JsonSchemas.CreateSchema);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NewValidator(nint L) => LuaFailure.Guard(L, &JsonSchemas.CreateValidator);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Validate(nint L) => LuaFailure.Guard(L, &JsonSchemas.Validate);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SchemaCollect(nint L) => LuaFailure.Guard(L, &JsonSchemas.Collect);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int DocParse(nint L) => LuaFailure.Guard(L, &JsonDocument.Parse);
@@ -148,6 +176,9 @@ public static unsafe class RapidJson
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int DocToString(nint L) => LuaFailure.Guard(L, &JsonDocument.ToString);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int DocCollect(nint L) => LuaFailure.Guard(L, &JsonDocument.Collect);
 
     private static int EncodeBody(nint L)
     {
@@ -209,9 +240,6 @@ public static unsafe class RapidJson
     private static int ArrayBody(nint L) => MarkTable(L, ArrayMeta, "array");
 
     private static int DocumentBody(nint L) => JsonDocument.Create(L);
-
-    private static int UnsupportedBody(nint L)
-        => throw LuaModuleError.Raise("JSON schema validation is not available in this host");
 
     // object([t]) / array([t]): a table without a metatable gets the shared one; a table that
     // has one gets __jsontype set on that metatable (shared with everything that uses it).

@@ -13,7 +13,7 @@ internal static class Bootstrap
 
     public const string Source = """
 local SENTINEL, TYPE_TAG, resolve_type, search_custom, sandbox_load, sandbox_loadfile, search_folders, open_file, file_lines = ...
-local error, rawset, select, setmetatable, type, tostring = error, rawset, select, setmetatable, type, tostring
+local error, rawset, select, setmetatable, type, tostring, tonumber = error, rawset, select, setmetatable, type, tostring, tonumber
 local traceback = debug.traceback
 local METHOD, CONSTANT, NAMESPACE = 1, 2, 3
 
@@ -134,6 +134,56 @@ package.searchers = {
   function(name) return check(search_custom(name)) end,
   function(name) return check(search_folders(name)) end,
 }
+
+-- The functions Lua 5.4 keeps for 5.3 scripts when built with its math compatibility.
+do
+  local floor, abs, exp, log, huge = math.floor, math.abs, math.exp, math.log, math.huge
+  local function number(x, i, name)
+    if type(x) ~= "number" then
+      local got = x == nil and "no value" or type(x)
+      if type(x) == "string" and tonumber(x) then return tonumber(x) end
+      error("bad argument #" .. i .. " to '" .. name .. "' (number expected, got " .. got .. ")", 3)
+    end
+    return x
+  end
+  function math.pow(x, y) return number(x, 1, "pow") ^ number(y, 2, "pow") end
+  function math.atan2(y, x) return math.atan(number(y, 1, "atan2"), number(x, 2, "atan2")) end
+  function math.log10(x) return log(number(x, 1, "log10"), 10) end
+  function math.cosh(x) x = number(x, 1, "cosh") return (exp(x) + exp(-x)) / 2 end
+  function math.sinh(x)
+    x = number(x, 1, "sinh")
+    if abs(x) < 1e-5 then return x + x * x * x / 6 end
+    return (exp(x) - exp(-x)) / 2
+  end
+  function math.tanh(x)
+    x = number(x, 1, "tanh")
+    if x > 20 then return 1.0 elseif x < -20 then return -1.0 end
+    if abs(x) < 1e-5 then return x - x * x * x / 3 end
+    local e = exp(2 * x)
+    return (e - 1) / (e + 1)
+  end
+  function math.ldexp(m, e)
+    m = number(m, 1, "ldexp") + 0.0
+    e = number(e, 2, "ldexp")
+    if math.type(e) ~= "integer" then
+      local i = math.tointeger(e)
+      if not i then error("bad argument #2 to 'ldexp' (number has no integer representation)", 2) end
+      e = i
+    end
+    -- In steps, so that neither factor over- or underflows on the way.
+    while e > 1000 do m = m * 2.0 ^ 1000; e = e - 1000 end
+    while e < -1000 do m = m * 2.0 ^ -1000; e = e + 1000 end
+    return m * 2.0 ^ e
+  end
+  function math.frexp(x)
+    x = number(x, 1, "frexp") + 0.0
+    if x == 0 or x ~= x or x == huge or x == -huge then return x, 0 end
+    local m, e = abs(x), 0
+    while m >= 1 do m = m * 0.5; e = e + 1 end
+    while m < 0.5 do m = m * 2; e = e - 1 end
+    return x < 0 and -m or m, e
+  end
+end
 
 local function handler(e)
   if type(e) ~= "string" then e = tostring(e) end

@@ -124,7 +124,38 @@ public sealed class SimulatedTavixSdk : JavaFake
         return _ossReady;
     }
 
-    public bool putFile(string bucketName, string objectKey, string filePath) => _ossReady && File.Exists(filePath);
+    /// <summary>
+    /// The simulated storage is the data folder's "Upload" folder: the file is copied to
+    /// Upload/bucket/key there. Needs no account, so the whole upload road can be tried on the desktop.
+    /// </summary>
+    public bool putFile(string bucketName, string objectKey, string filePath)
+    {
+        if (!File.Exists(filePath) || string.IsNullOrEmpty(bucketName) || string.IsNullOrEmpty(objectKey))
+        {
+            return false;
+        }
+        var root = Path.GetFullPath(Path.Combine(Application.persistentDataPath, UploadFolder));
+        var target = Path.GetFullPath(Path.Combine(root, bucketName, objectKey.TrimStart('/')));
+        // Bucket and key come from scripts: they may not lead out of the upload folder.
+        if (!target.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(filePath, target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Simulated upload of " + objectKey + " failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Folder of the data folder that the simulated uploads go to.</summary>
+    public const string UploadFolder = "Upload";
 
     public string getSerialnoAccount() => IsAllInOne ? "SIMAIO0000000001" : "SIMPHONE00000001";
 

@@ -82,6 +82,7 @@ public sealed class LuaTestState : IDisposable
     }
 
     /// <summary>Runs a chunk that must fail and returns the error message.</summary>
+    /// <summary>The error message of <paramref name="code"/>, without the position of the test's chunk it starts with.</summary>
     public string Error(string code)
     {
         try
@@ -91,9 +92,11 @@ public sealed class LuaTestState : IDisposable
         }
         catch (InvalidOperationException e)
         {
-            return e.Message;
+            return ChunkPosition.Replace(e.Message, "", 1);
         }
     }
+
+    private static readonly System.Text.RegularExpressions.Regex ChunkPosition = new("^\\[string \"[^\"]*\"\\]:\\d+: ");
 
     public void Dispose() => lua.Dispose();
 

@@ -96,8 +96,55 @@ public sealed class RapidJsonApiTests : IDisposable
         Assert.Equal("true", lua.Run("doc:save(path) local d = json.Document() return d:parseFile(path) and d:stringify() == '[5]'"));
         Assert.Equal("true", lua.Run("return tostring(doc):find('^rapidjson%.Document %(0x%x+%)$') ~= nil"));
         Assert.Equal("calling 'get' on bad self (rapidjson.Document expected, got table)", lua.Error("local t = { get = doc.get } t:get('/a')"));
-        Assert.Equal("JSON schema validation is not available in this host", lua.Error("json.SchemaDocument('{}')"));
         // From a table (copied in), from bad text (left empty).
         Assert.Equal("1 nil", lua.Run("local t = { a = 1 } local d = json.Document(t) t.a = 2 return d:get('/a') .. ' ' .. tostring(json.Document('[1,'):get(''))"));
+    }
+
+    [Theory]
+    [InlineData("{\"z\":1,\"a\":[1,2.5,{\"y\":null,\"b\":\"x\"}],\"m\":{},\"k\":[]}")]
+    [InlineData("{\"b\":{\"d\":1,\"c\":2},\"a\":-0.0,\"e\":1e2,\"f\":9223372036854775808}")]
+    [InlineData("[{\"q\":1,\"p\":2},{\"p\":3,\"q\":4}]")]
+    public void ADocumentKeepsTheMemberOrderOfItsText(string text)
+    {
+        using var lua = new LuaTestState();
+        lua.SetBytes("text", System.Text.Encoding.UTF8.GetBytes(text));
+        var expected = text.Replace("-0.0", "-0.0", StringComparison.Ordinal).Replace("1e2", "100.0", StringComparison.Ordinal)
+            .Replace("9223372036854775808", "9223372036854776000.0", StringComparison.Ordinal);
+        Assert.Equal(expected, lua.Run("local json = require 'rapidjson' return json.Document(text):stringify()"));
+        Assert.Equal(expected, lua.Run("local json = require 'rapidjson' local d = json.Document() assert(d:parse(text)) return d:stringify()"));
+    }
+
+    [Fact]
+    public void ABuiltDocumentKeepsItsOrderThroughSaveAndLoad()
+    {
+        using var lua = new LuaTestState();
+        string path = Path.Combine(dir, "built.json");
+        lua.Run($"json = require 'rapidjson' path = '{path}'");
+        lua.Run("""
+            local d = json.Document()
+            d:set("/zeta", 1)
+            d:set("/alpha/list/-", "first")
+            d:set("/alpha/list/-", "second")
+            d:set("/alpha/flag", true)
+            d:set("/mid", { 1, 2 })
+            d:set("/zeta", 2)
+            d:save(path, { pretty = true })
+            """);
+        var saved = File.ReadAllText(path);
+        Assert.Equal("{\n    \"zeta\": 2,\n    \"alpha\": {\n        \"list\": [\n            \"first\",\n            \"second\"\n        ],\n        \"flag\": true\n    },\n    \"mid\": [\n        1,\n        2\n    ]\n}", saved);
+        Assert.Equal("{\"zeta\":2,\"alpha\":{\"list\":[\"first\",\"second\"],\"flag\":true},\"mid\":[1,2]}",
+            lua.Run("local d = json.Document() assert(d:parseFile(path)) return d:stringify()"));
+        Assert.Equal("second 2 true", lua.Run("local d = json.Document() d:parseFile(path) return d:get('/alpha/list/1') .. ' ' .. d:get('/zeta') .. ' ' .. tostring(d:get('/alpha/flag'))"));
+    }
+
+    [Theory]
+    [InlineData("json.Document(nil)", "bad argument #1 to 'Document' (none, string or table expected, got nil)")]
+    [InlineData("json.Document(true)", "bad argument #1 to 'Document' (none, string or table expected, got boolean)")]
+    [InlineData("json.Document(5)", "bad argument #1 to 'Document' (none, string or table expected, got number)")]
+    public void DocumentArgumentsAreCheckedAsTheBindingDoes(string code, string message)
+    {
+        using var lua = new LuaTestState();
+        lua.Run("json = require 'rapidjson'");
+        Assert.Equal(message, lua.Error(code));
     }
 }

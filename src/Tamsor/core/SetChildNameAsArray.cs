@@ -1,0 +1,7 @@
+/// <summary>An editor menu entry; in the app its operation does nothing.</summary>
+public class SetChildNameAsArray
+{
+    public static void RenameChildNameAsArray()
+    {
+    }
+}
