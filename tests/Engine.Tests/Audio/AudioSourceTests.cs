@@ -115,6 +115,13 @@ public class AudioSourceTests
 
         voice.Volume = 0f;
         voice.Play();
+        // The mixer thread takes the sound up on its own time; a loaded machine may need a moment.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!voice.IsPlaying && watch.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            device.Update();
+            Thread.Sleep(5);
+        }
         Assert.True(voice.IsPlaying);
         device.Update();
         voice.Stop();
