@@ -33,6 +33,8 @@ internal sealed class RawRaylibParticles : IDisposable
         RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "_TintColor"), new Vector4(1f, 1f, 1f, 1f), ShaderUniformDataType.Vec4);
         _texture = RL.LoadTexture(ParticleScene.ContentFile("Pictures/particle_dot.png"));
+        // The engine samples textures bilinearly unless told otherwise.
+        RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
     }
 
     /// <summary>The fragment stage of the content shader file.</summary>
