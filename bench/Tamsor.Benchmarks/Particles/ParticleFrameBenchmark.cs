@@ -5,8 +5,11 @@ namespace Tamsor.Benchmarks.Particles;
 /// <summary>
 /// A frame of 10,000 live particles in 10 systems: raw Raylib-cs (the baseline) drawing the same
 /// textured quads with the same texture, shader and blend, against the engine's whole frame.
+/// <see cref="EngineNoDraw"/> is the engine's frame with the particle renderers off: what the
+/// simulation and the rest of the frame cost without the draws.
 /// Run under a display (xvfb-run on a headless machine).
 /// </summary>
+[MemoryDiagnoser]
 [Config(typeof(Rendering.FramesPerSecondConfig))]
 public class ParticleFrameBenchmark
 {
@@ -24,6 +27,19 @@ public class ParticleFrameBenchmark
 
     [Benchmark]
     public void Engine() => _engine!.Frame();
+
+    [GlobalSetup(Target = nameof(EngineNoDraw))]
+    public void SetUpEngineNoDraw()
+    {
+        _engine = new EngineParticles();
+        foreach (var r in global::Engine.Object.FindObjectsOfType<global::Engine.Particles.ParticleSystemRenderer>())
+        {
+            r.enabled = false;
+        }
+    }
+
+    [Benchmark]
+    public void EngineNoDraw() => _engine!.Frame();
 
     [GlobalCleanup]
     public void CleanUp()

@@ -74,6 +74,9 @@ internal sealed class RawRaylibParticles : IDisposable
         RL.BeginMode3D(camera);
         RL.BeginShaderMode(_shader);
         RL.BeginBlendMode(BlendMode.Additive);
+        // Particle quads are never culled and write no depth, as the particle shader's pass says.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
@@ -89,6 +92,8 @@ internal sealed class RawRaylibParticles : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         RL.EndBlendMode();
         RL.EndShaderMode();
         RL.EndMode3D();
