@@ -185,11 +185,32 @@ public class AddressableLoaderTests
     }
 
     [Fact]
+    public void NavigationMeshesLoadAndABrokenOneFailsWithItsReason()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Nav/Room", "navmesh", "Nav/Room.navmesh", System.Text.Encoding.UTF8.GetBytes(
+            "{\"vertices\": [[0,0,0],[0,0,4],[4,0,4],[4,0,0]], \"polygons\": [[0,1,2,3]]}"));
+        pack.Asset("Nav/Broken", "navmesh", "Nav/Broken.navmesh", new byte[] { 1 });
+        pack.Configure();
+        using var log = new LogCapture();
+        Engine.Navigation.NavMeshData? room = null;
+        AsyncOperationHandle? broken = null;
+        AddressableLoader.LoadNavMeshDataAsync("Nav/Room", (asset, _) => room = asset);
+        AddressableLoader.LoadNavMeshDataAsync("Nav/Broken", (_, h) => broken = h);
+        host.Step(2);
+
+        Assert.Equal(4, room!.vertices.Length);
+        Assert.Equal(AsyncOperationStatus.Failed, broken!.Status);
+        Assert.True(log.Has(LogType.Error, "'Nav/Broken' is not a valid navigation mesh"));
+    }
+
+    [Fact]
     public void KindsWithoutARegisteredLoaderFailWithUnsupportedType()
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "navmesh", "skeleton", "video", "behaviortree" };
+        var kinds = new[] { "skeleton", "video", "behaviortree" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -199,13 +220,12 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadNavMeshDataAsync("Kind/navmesh", Done);
         AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
         AddressableLoader.LoadVideClipAsync("Kind/video", Done);
         AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
         host.Step(2);
 
-        Assert.Equal(4, outcomes.Count);
+        Assert.Equal(3, outcomes.Count);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);

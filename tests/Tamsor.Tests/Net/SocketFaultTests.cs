@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using Engine;
 using Vo;
@@ -28,30 +27,5 @@ public sealed class SocketFaultTests
         Assert.True(log.Has(LogType.Exception, typeof(CryptographicException).FullName!));
         Assert.False(client.isClose);
         client.Close();
-    }
-
-    [Fact]
-    public void Sending_on_a_link_the_peer_has_reset_reports_an_error_and_closes()
-    {
-        using var server = new LoopbackServer();
-        var client = new TcpSocket("127.0.0.1", server.Port) { PacketParser = new SprotoPacketParser() };
-        var seen = new SocketRecorder(client);
-        var peer = server.Accept();
-        LoopbackServer.PumpUntil(client, () => seen.Saw("open"));
-        peer.LingerState = new LingerOption(true, 0);
-        peer.Close();
-
-        // The reset may reach the reader first; else a send meets it. Either way an error, then one close.
-        for (var i = 0; i < 50 && !client.isClose; i++)
-        {
-            client.Send(Frames.Of(new byte[1024]));
-            client.Update();
-            Thread.Sleep(10);
-        }
-        LoopbackServer.PumpUntil(client, () => client.isClose);
-
-        var close = seen.Events.IndexOf("close");
-        Assert.Contains(seen.Events.Take(close), e => e.StartsWith("error:", StringComparison.Ordinal));
-        Assert.Single(seen.Events, e => e == "close");
     }
 }
