@@ -15,7 +15,6 @@ internal static class ControlInjection
 
     private static readonly Dictionary<BoundObjectType, string[]> Pending = new()
     {
-        [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
 
     private static readonly Dictionary<BoundObjectType, Type> Known = new()
@@ -35,6 +34,7 @@ internal static class ControlInjection
         [BoundObjectType.ChatScrollView] = typeof(ChatScrollView),
         [BoundObjectType.GridInfinityScrollView] = typeof(GridInfinityScrollView),
         [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
+        [BoundObjectType.RichTextInputField] = typeof(Engine.UI.RichTextInputField),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
         [BoundObjectType.DoubleClickButton] = typeof(DoubleClickButton),

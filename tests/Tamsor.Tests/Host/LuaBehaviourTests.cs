@@ -98,10 +98,8 @@ public sealed class LuaBehaviourTests : BindingFixture
         Assert.Null(t["NoButton"]);
         Assert.Null(t["Plain"]);
         Assert.Null(t["Other"]);
-        // A control type whose component this build lacks is said once, not per control.
-        Assert.Single(Warnings);
-        Assert.Contains("control type RichTextInputField (25)", Warnings[0]);
-        Assert.Contains("'Plain' first", Warnings[0]);
+        // Every control type has its component in this build: nothing is said about missing ones.
+        Assert.Empty(Warnings);
     }
 
     [Fact]
