@@ -9,6 +9,7 @@ internal static class RenderLoop
     private static readonly List<DrawItem> Items = new();
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
+    private static readonly int TimeId = Shader.PropertyToID("_Time");
 
     // Made once: sorting through the comparer object would make this delegate at every sort.
     private static readonly Comparison<DrawItem> SortDraws = Sorter.Compare;
@@ -27,6 +28,8 @@ internal static class RenderLoop
         var device = Graphics.Device;
         var composeDisplays = DisplayDebugView.IsShowing;
         Light.SetShaderGlobals();
+        var t = Time.time;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
         // Index loops: a foreach over the read-only list views would box an enumerator every frame.
         var renderers = Renderer.EnabledRenderers;
         for (var i = 0; i < renderers.Count; i++)
