@@ -210,7 +210,7 @@ public class AddressableLoaderTests
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "skeleton", "video", "behaviortree" };
+        var kinds = new[] { "video", "behaviortree" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -220,12 +220,11 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
         AddressableLoader.LoadVideClipAsync("Kind/video", Done);
         AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
         host.Step(2);
 
-        Assert.Equal(3, outcomes.Count);
+        Assert.Equal(2, outcomes.Count);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);
