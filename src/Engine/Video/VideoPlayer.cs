@@ -189,7 +189,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public override void OnEnable()
     {
-        if (playOnAwake)
+        if (playOnAwake && (source == VideoSource.Url ? _url.Length > 0 : _clip is not null))
         {
             Play();
         }
