@@ -50,6 +50,7 @@ function App.Start()
     panel.gameObject:SetActive(true)
   end
   runSample("Sample/DeviceInfo", "Report")
+  runSample("Sample/UtilityHelpers", "Report")
   -- These two stay off until their settings name a server (see the README's "Sample scripts").
   runSample("Sample/SprotoEcho", "Start")
   runSample("Sample/ServiceQuery", "Start")

@@ -61,7 +61,7 @@ public sealed class SampleScriptsTests : IDisposable
             host.Quit();
 
             Assert.Equal("Start", Engine.SceneManagement.SceneManager.GetActiveScene().name);
-            Assert.Contains("完成加载Lua文件数：13", Logged);
+            Assert.Contains("完成加载Lua文件数：14", Logged);
             Assert.StartsWith("Count ", before);
             Assert.Equal("Reset", reset);
             // Twice a second, counted from wherever the half-second phase stood.
@@ -106,7 +106,7 @@ public sealed class SampleScriptsTests : IDisposable
                 LuaApp.ScriptsMayLoad = previous;
             }
 
-            Assert.Contains("完成解密加载Lua文件数：13", Logged);
+            Assert.Contains("完成解密加载Lua文件数：14", Logged);
             Assert.Contains("App.Start: App", Logged);
             Assert.Equal(File.ReadAllBytes(Path.Combine(plainRoot, "App.lua")), app.luaDatas["App"]);
         }
