@@ -9,6 +9,7 @@ internal static class RenderLoop
     private static readonly List<DrawItem> Items = new();
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
+    private static readonly int TimeId = Shader.PropertyToID("_Time");
 
     // Reused between frames; a stack, as a camera may render another from inside its own rendering.
     private static readonly Stack<DrawContext> Contexts = new();
@@ -23,6 +24,8 @@ internal static class RenderLoop
         var device = Graphics.Device;
         var composeDisplays = DisplayDebugView.IsShowing;
         Light.SetShaderGlobals();
+        var t = Time.time;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
         // Index loops: a foreach over the read-only list views would box an enumerator every frame.
         var renderers = Renderer.EnabledRenderers;
         for (var i = 0; i < renderers.Count; i++)

@@ -17,7 +17,6 @@ internal static class ControlInjection
     {
         [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
         [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
-        [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
 
     private static readonly Dictionary<BoundObjectType, Type> Known = new()
@@ -37,6 +36,7 @@ internal static class ControlInjection
         [BoundObjectType.ChatScrollView] = typeof(ChatScrollView),
         [BoundObjectType.GridInfinityScrollView] = typeof(GridInfinityScrollView),
         [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
+        [BoundObjectType.RichTextInputField] = typeof(Engine.UI.RichTextInputField),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
         [BoundObjectType.ParticleSystem] = typeof(Engine.Particles.ParticleSystem),
