@@ -51,9 +51,10 @@ function App.Start()
   end
   runSample("Sample/DeviceInfo", "Report")
   runSample("Sample/UtilityHelpers", "Report")
-  -- These two stay off until their settings name a server (see the README's "Sample scripts").
+  -- These stay off until their settings name a server (see the README's "Sample scripts").
   runSample("Sample/SprotoEcho", "Start")
   runSample("Sample/ServiceQuery", "Start")
+  runSample("Sample/Download", "Start")
 end
 
 function App.Update()
