@@ -1,8 +1,8 @@
 -- The start module of the widgets sample (scene "Scene/Widgets"): the time picker opening on
 -- 09:05 and returning its time as hour "_" minute, the time drum driven by the pointer (through
 -- event-trigger callbacks) and by LuaCallPlay, a roll-up number ending in "%", and the loading
--- cover fading in, rolling and fading out.
---   Enter return the picked time, H hold the drum at the next hour, U roll up again, C the cover
+-- cover fading in and rolling, then fading out on a key.
+--   Enter return the picked time, H hold the drum at the next hour, U roll up again, C cover in or out
 local GameObject = CS.Engine.GameObject
 local Input = CS.Engine.Input
 local KeyCode = CS.Engine.KeyCode
@@ -16,7 +16,7 @@ end
 
 local App = {}
 
-local picker, help, result, drum, drumValue, roll, cover
+local picker, help, result, drum, drumValue, roll, coverPanel
 
 local function component(path, kind)
   local go = GameObject.Find(path)
@@ -56,11 +56,10 @@ function App.Start()
 
   -- The cover's script table: its calls come from the cover component on the same object.
   local coverObject = GameObject.Find("Cover")
-  cover = coverObject:GetComponent("LoadingCoverAnime")
-  local panel = setmetatable({ cover = cover, state = component("CoverState", "Text") }, { __index = require("Sample/CoverPanel") })
-  coverObject:GetComponent("LuaBehaviour"):BindLua(panel)
-  panel:Show("fading in")
-  cover:FadeIn(8, 0)
+  local cover = coverObject:GetComponent("LoadingCoverAnime")
+  coverPanel = setmetatable({ cover = cover, state = component("CoverState", "Text") }, { __index = require("Sample/CoverPanel") })
+  coverObject:GetComponent("LuaBehaviour"):BindLua(coverPanel)
+  coverPanel:Toggle()
 end
 
 function App.Update()
@@ -75,7 +74,7 @@ function App.Update()
     rollUp()
   end
   if Input.GetKeyDown(KeyCode.C) then
-    cover:FadeIn(8, 0)
+    coverPanel:Toggle()
   end
 end
 

@@ -15,8 +15,6 @@ internal static class ControlInjection
 
     private static readonly Dictionary<BoundObjectType, string[]> Pending = new()
     {
-        [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
-        [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
     };
 
     private static readonly Dictionary<BoundObjectType, Type> Known = new()
@@ -39,6 +37,8 @@ internal static class ControlInjection
         [BoundObjectType.RichTextInputField] = typeof(Engine.UI.RichTextInputField),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
+        [BoundObjectType.DoubleClickButton] = typeof(DoubleClickButton),
+        [BoundObjectType.LongPressButton] = typeof(LongPressButton),
         [BoundObjectType.ParticleSystem] = typeof(Engine.Particles.ParticleSystem),
         [BoundObjectType.Collider2D] = typeof(Collider2D),
     };

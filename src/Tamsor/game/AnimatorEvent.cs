@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Sequencing;
 
 /// <summary>
 /// Script API for one-shot clip callbacks (at a clip's start, at a time, or near its end). Each
@@ -9,8 +10,8 @@ using Engine.Animation;
 public class AnimatorEvent : GameBehaviour
 {
     public Animator? _animator;
-    /// <summary>Per director object: what detaches the stop handler registered for it.</summary>
-    public Dictionary<GameObject, Action> TimeLineCallback = new();
+    /// <summary>Per director object: the stop handler registered for it.</summary>
+    public Dictionary<GameObject, Action<PlayableDirector>> TimeLineCallback = new();
     /// <summary>Per skeleton object: what detaches the completion handler attached for it.</summary>
     public Dictionary<GameObject, Action> OsteoCallback = new();
     public Dictionary<GameObject, Action> OsteoOnStop = new();
@@ -105,6 +106,21 @@ public class AnimatorEvent : GameBehaviour
         }
     }
 
+    /// <summary>Calls <paramref name="action"/> with the director at every stop, until a later call for the same director object replaces it.</summary>
+    public void AddTimeLineEventOnEnd(PlayableDirector director, Action<PlayableDirector> action)
+    {
+        ArgumentNullException.ThrowIfNull(director);
+        var key = director.gameObject;
+        if (TimeLineCallback.TryGetValue(key, out var old))
+        {
+            director.stopped -= old;
+            TimeLineCallback.Remove(key);
+        }
+        Action<PlayableDirector> handler = d => action?.Invoke(d);
+        director.stopped += handler;
+        TimeLineCallback[key] = handler;
+    }
+
     public void BindAnimatorEvent()
     {
     }
@@ -150,14 +166,19 @@ public class AnimatorEvent : GameBehaviour
         m_mapAnimCallInfo.Clear();
     }
 
-    // Each entry holds what undoes one director's stop handler; a fault ends this step with its message logged.
+    // A director object without its director (or any other fault) ends this step with the fault's message logged.
     private void DetachDirectors()
     {
         try
         {
-            foreach (var detach in TimeLineCallback.Values.ToList())
+            foreach (var (obj, handler) in TimeLineCallback.ToList())
             {
-                detach();
+                var director = Object.IsAlive(obj) ? obj.GetComponent<PlayableDirector>() : null;
+                if (director is null)
+                {
+                    throw new InvalidOperationException("The director object '" + (obj?.name ?? "null") + "' has no director.");
+                }
+                director.stopped -= handler;
             }
             TimeLineCallback.Clear();
         }

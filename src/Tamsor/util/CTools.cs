@@ -157,6 +157,8 @@ public static class CTools
         }
     }
 
+    public static bool IsOnNavMesh(Vector3 pos) => Engine.Navigation.NavMesh.SamplePosition(pos, out _, 1f, Engine.Navigation.NavMesh.AllAreas);
+
     // ---- text ----
 
     public static string[] splitString(string s, string charsStr) => ScriptText.Split(s, charsStr);

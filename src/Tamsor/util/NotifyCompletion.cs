@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Scripting;
 
 namespace Vo;
 
@@ -7,6 +8,7 @@ namespace Vo;
 /// continuation registered after <see cref="Complete"/> runs at once, and one registered before it
 /// runs exactly once when the result arrives.
 /// </summary>
+[LuaHide]
 public class NotifyCompletion<T> : INotifyCompletion
 {
     private readonly object _gate = new();

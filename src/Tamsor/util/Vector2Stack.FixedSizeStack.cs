@@ -1,9 +1,12 @@
+using Engine.Scripting;
+
 public partial class Vector2Stack
 {
     /// <summary>
     /// A stack that keeps at most a given number of elements: pushing onto a full stack drops its
     /// newest element first. Every operation holds the stack's own lock.
     /// </summary>
+    [LuaHide]
     public class FixedSizeStack<T>
     {
         private readonly Stack<T> _stack = new();

@@ -41,6 +41,9 @@ public sealed class WidgetsSampleTests : DisplayFixture
         Assert.Equal("covered, rolling", Text("CoverState"));
         Assert.Equal("100%", GameObject.Find("RollUp")!.GetComponent<RichTextLabel>()!.text);
         Host.StepSeconds(2);
+        Assert.Equal("covered (C takes it away)", Text("CoverState"));
+        Host.Input.Tap(KeyCode.C);
+        Host.Step();
         Assert.Equal("fading out", Text("CoverState"));
         Host.StepSeconds(2.1);
         Assert.Equal("gone (C brings it back)", Text("CoverState"));
