@@ -21,7 +21,7 @@ internal static class DirectorSystem
     private static void Install()
     {
         Content.ContentTypes.Register("timeline", new TimelineAssetLoader(), typeof(TimelineAsset), TimelineFile.Extension);
-        PlayerLoop.Register(PlayerLoopPhase.PostUpdate, StepName, Step);
+        PlayerLoop.Register(PlayerLoopPhase.Sequencing, StepName, Step);
     }
 
     public static void Add(PlayableDirector director)

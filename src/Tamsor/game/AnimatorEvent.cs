@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Sequencing;
+using Engine.Skeletons;
 
 /// <summary>
 /// Script API for one-shot clip callbacks (at a clip's start, at a time, or near its end). Each
@@ -119,6 +120,28 @@ public class AnimatorEvent : GameBehaviour
         Action<PlayableDirector> handler = d => action?.Invoke(d);
         director.stopped += handler;
         TimeLineCallback[key] = handler;
+    }
+
+    /// <summary>Plays <paramref name="name"/> on track 0 of a UI skeleton and calls <paramref name="action"/> at every completion of its animation state, until a later call for the same skeleton replaces it.</summary>
+    public void PlayOsteoAddEvent(UISkeleton anim, string name, bool isLoop, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        ArgumentNullException.ThrowIfNull(action);
+        var key = anim.gameObject;
+        if (OsteoCallback.TryGetValue(key, out var detach))
+        {
+            detach();
+            OsteoCallback.Remove(key);
+        }
+        if (anim.AnimationState is not { } state)
+        {
+            Debug.LogError("PlayOsteoAddEvent: the skeleton '" + anim.name + "' has no skeleton data.");
+            return;
+        }
+        state.SetAnimation(0, name, isLoop);
+        Action<TrackEntry> handler = _ => action();
+        state.Complete += handler;
+        OsteoCallback[key] = () => state.Complete -= handler;
     }
 
     public void BindAnimatorEvent()

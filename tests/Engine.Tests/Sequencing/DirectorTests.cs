@@ -246,4 +246,18 @@ public sealed class DirectorTests : SequencingFixture
         // Local time 0.25 + 0.25 on a 0 -> 4 slide over one second.
         Assert.Equal(2f, animator.transform.localPosition.x, 4);
     }
+
+    [Fact]
+    public void TheDirectorStepComesAfterUpdateInTheSameFrame()
+    {
+        var timeline = new TimelineAsset();
+        AddClip(timeline.CreateTrack<PlayableTrack>("Steps"), "a", 0, 1);
+        var director = Director(timeline);
+        new GameObject("Starter").AddComponent<PlayInUpdate>().director = director;
+
+        Host.Step();
+
+        Assert.Equal(["update", "graph a", "play a"], Calls);
+        Assert.Equal(0.125, director.time);
+    }
 }

@@ -231,7 +231,7 @@ public class AddressableLoaderTests
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "skeleton", "video" };
+        var kinds = new[] { "video" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -241,11 +241,10 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
         AddressableLoader.LoadVideClipAsync("Kind/video", Done);
         host.Step(2);
 
-        Assert.Equal(2, outcomes.Count);
+        Assert.Single(outcomes);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Sequencing;
+using Engine.Skeletons;
 using Tamsor.Tests.Host;
 using Tamsor.Tests.Net;
 using Vo;
@@ -152,6 +153,29 @@ public sealed class AnimationRelayTests : BindingFixture
         director.Stop();
 
         Assert.Equal(new[] { "second Cutscene", "second Cutscene" }, heard);
+    }
+
+    [Fact]
+    public void A_second_skeleton_completion_action_replaces_the_first_and_a_looping_animation_calls_it_every_pass()
+    {
+        var (_, _, relay) = Character(Controller(Clip("run")));
+        var data = new SkeletonData { name = "page" };
+        data.bones.Add(new BoneData { name = "root" });
+        data.animations.Add(new SkeletonClip { name = "turn", duration = 0.25f });
+        var go = new GameObject("Page", typeof(Engine.UI.RectTransform));
+        go.SetActive(false);
+        var skeleton = go.AddComponent<UISkeleton>();
+        skeleton.skeletonDataAsset = new SkeletonDataAsset(data);
+        go.SetActive(true);
+        int first = 0, second = 0;
+
+        relay.PlayOsteoAddEvent(skeleton, "turn", true, () => first++);
+        relay.PlayOsteoAddEvent(skeleton, "turn", true, () => second++);
+        Host.Step(6);
+
+        Assert.Equal(0, first);
+        Assert.Equal(3, second);
+        Assert.Single(relay.OsteoCallback);
     }
 
     [Fact]
