@@ -50,9 +50,11 @@ function App.Start()
     panel.gameObject:SetActive(true)
   end
   runSample("Sample/DeviceInfo", "Report")
-  -- These two stay off until their settings name a server (see the README's "Sample scripts").
+  runSample("Sample/UtilityHelpers", "Report")
+  -- These stay off until their settings name a server (see the README's "Sample scripts").
   runSample("Sample/SprotoEcho", "Start")
   runSample("Sample/ServiceQuery", "Start")
+  runSample("Sample/Download", "Start")
 end
 
 function App.Update()

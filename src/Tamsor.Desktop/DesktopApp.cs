@@ -154,7 +154,12 @@ public sealed class DesktopApp
             }
             if (window is not null)
             {
+                var capped = pacer.TargetFrameRate;
                 pacer.EndFrame();
+                if (pacer.TargetFrameRate != capped && pacer.TargetFrameRate > 0)
+                {
+                    Debug.Log($"Frame rate capped at {pacer.TargetFrameRate.ToString(CultureInfo.InvariantCulture)} a second (vsync does not hold the frames back).");
+                }
             }
         }
         player.Quit();

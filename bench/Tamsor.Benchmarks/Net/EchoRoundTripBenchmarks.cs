@@ -115,7 +115,9 @@ public class EchoRoundTripBenchmarks
         host?.Dispose();
     }
 
-    // What the frame loop does for sockets each frame, spun as fast as it goes.
+    // What the frame loop does for sockets each frame, as fast as it goes; between pumps that found
+    // nothing it yields its core, as a frame loop waits between frames (a hot spin would only take
+    // a core from the pool threads that carry the echo, which the plain clients never do).
     private static void PumpUntil(Func<bool> done)
     {
         var manager = SocketManager.Ins;
@@ -127,6 +129,10 @@ public class EchoRoundTripBenchmarks
                 throw new TimeoutException("no echo within " + Bound);
             }
             manager.Update();
+            if (!done())
+            {
+                Thread.Yield();
+            }
         }
     }
 

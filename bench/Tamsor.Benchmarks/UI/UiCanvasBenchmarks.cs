@@ -69,7 +69,7 @@ public class UiCanvasBenchmarks
     [Benchmark]
     public void SteadyFrame() => _host!.Step(1);
 
-    /// <summary>1% of the elements change before the frame: a tenth of them labels (new text), the rest images (new colour).</summary>
+    /// <summary>1% of the elements change before the frame: a tenth of them labels (their text flips), the rest images (their colour flips).</summary>
     [Benchmark]
     public void OnePercentChanging()
     {
@@ -81,12 +81,12 @@ public class UiCanvasBenchmarks
             if (c % 10 == 0)
             {
                 var label = _labels[k % _labels.Count];
-                label.text = (_frame & 1) == 0 ? "P" : "Q";
+                label.text = label.text == "P" ? "Q" : "P";
             }
             else
             {
                 var image = _images[k % _images.Count];
-                image.color = (_frame & 1) == 0 ? Color.white : Color.gray;
+                image.color = image.color.Equals(Color.white) ? Color.gray : Color.white;
             }
         }
         _host!.Step(1);

@@ -549,7 +549,14 @@ public class Animator : Behaviour
         var info = Info(_layers[index], p);
         foreach (var b in p.Behaviours)
         {
-            Guard(() => b.OnStateEnter(this, info, index));
+            try
+            {
+                b.OnStateEnter(this, info, index);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 
@@ -563,7 +570,14 @@ public class Animator : Behaviour
         var info = Info(layer, p);
         foreach (var b in p.Behaviours)
         {
-            Guard(() => b.OnStateExit(this, info, index));
+            try
+            {
+                b.OnStateExit(this, info, index);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 
@@ -584,18 +598,6 @@ public class Animator : Behaviour
             {
                 Debug.LogException(e);
             }
-        }
-    }
-
-    private static void Guard(Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
         }
     }
 

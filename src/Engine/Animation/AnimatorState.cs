@@ -50,5 +50,19 @@ public sealed class AnimatorState
 
     internal void AddStateMachineBehaviour(Func<StateMachineBehaviour> factory) => _behaviours.Add(factory);
 
+    private string? _pathLayer;
+    private int _pathHash;
+
+    /// <summary>The hash of "Layer.State", kept so state infos made every frame allocate nothing.</summary>
+    internal int FullPathHash(string layerName)
+    {
+        if (!ReferenceEquals(_pathLayer, layerName))
+        {
+            _pathHash = Animator.StringToHash(layerName + "." + name);
+            _pathLayer = layerName;
+        }
+        return _pathHash;
+    }
+
     internal bool Loops(AnimationClip? clip) => loop ?? clip?.isLooping ?? false;
 }

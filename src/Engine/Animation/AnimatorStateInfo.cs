@@ -6,13 +6,15 @@ public readonly struct AnimatorStateInfo
     internal AnimatorStateInfo(string layerName, AnimatorState state, float normalizedTime, float length, float speed, bool loop)
     {
         shortNameHash = state.nameHash;
-        fullPathHash = Animator.StringToHash(layerName + "." + state.name);
-        tagHash = Animator.StringToHash(state.tag);
+        fullPathHash = state.FullPathHash(layerName);
+        tagHash = state.tag.Length == 0 ? EmptyTagHash : Animator.StringToHash(state.tag);
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.speed = speed;
         this.loop = loop;
     }
+
+    private static readonly int EmptyTagHash = Animator.StringToHash("");
 
     public int fullPathHash { get; }
 

@@ -10,6 +10,8 @@ namespace Engine.BlockingWeb;
 /// </summary>
 public sealed class BlockingWebResponse : IDisposable
 {
+    private const int BodyBuffer = 64 * 1024;
+
     private readonly HttpRequestMessage request;
     private readonly HttpResponseMessage response;
     private readonly int readTimeout;
@@ -77,7 +79,9 @@ public sealed class BlockingWebResponse : IDisposable
     {
         var period = TimeSpan.FromMilliseconds(Math.Clamp(readTimeout / 4, 10, 250));
         watchdog = new Timer(static state => ((BlockingWebResponse)state!).Check(), this, period, period);
-        return response.Content.ReadAsStream();
+        // Reads of a few bytes (the downloader takes 1 KiB chunks) are served from one buffer that the
+        // connection fills in large reads, instead of one small socket read each.
+        return new BufferedStream(response.Content.ReadAsStream(), BodyBuffer);
     }
 
     private void Check()

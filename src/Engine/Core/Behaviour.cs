@@ -31,6 +31,7 @@ public class Behaviour : Component
                 return;
             }
             _enabled = value;
+            UI.CanvasChanges.BumpGeometry();
             World.OnBehaviourEnabledChanged(this);
         }
     }

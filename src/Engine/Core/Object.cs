@@ -81,6 +81,19 @@ public class Object
         return (T)ObjectCloner.Clone(original, parent, false, (position, rotation));
     }
 
+    // Scripts reach only these untyped forms (the bridge binds no generic method).
+    public static Object Instantiate(Object original) => Instantiate(original, null, false);
+
+    public static Object Instantiate(Object original, Transform? parent) => Instantiate(original, parent, false);
+
+    public static Object Instantiate(Object original, Vector3 position, Quaternion rotation) => Instantiate(original, position, rotation, null);
+
+    public static Object Instantiate(Object original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        CheckInstantiable(original);
+        return ObjectCloner.Clone(original, parent, false, (position, rotation));
+    }
+
     public static Object Instantiate(Object original, Transform? parent, bool instantiateInWorldSpace)
     {
         CheckInstantiable(original);

@@ -15,6 +15,8 @@ public class Transform : Component, IEnumerable<Transform>
     // The world matrix as last worked out; a pose change clears it here and in every descendant.
     private Matrix4x4 _world;
     private bool _worldKnown;
+    private Matrix4x4 _worldInverse;
+    private bool _inverseKnown;
 
     public bool hasChanged { get; set; } = true;
 
@@ -163,7 +165,18 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (!_inverseKnown || !_worldKnown)
+            {
+                _worldInverse = localToWorldMatrix.inverse;
+                _inverseKnown = true;
+            }
+            return _worldInverse;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -429,14 +442,24 @@ public class Transform : Component, IEnumerable<Transform>
     private void Changed(bool moved)
     {
         hasChanged = true;
-        if (moved)
+        if (!moved)
         {
-            PoseVersion++;
-            AnyPoseVersion++;
+            return;
         }
-        if (moved && _worldKnown)
+        PoseVersion++;
+        AnyPoseVersion++;
+        if (_worldKnown)
         {
             ForgetWorld();
+        }
+        // Canvases draw what lies under a UI element; anything else moving leaves them be.
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t is UI.RectTransform)
+            {
+                UI.CanvasChanges.BumpGeometry();
+                break;
+            }
         }
     }
 
@@ -444,6 +467,7 @@ public class Transform : Component, IEnumerable<Transform>
     private void ForgetWorld()
     {
         _worldKnown = false;
+        _inverseKnown = false;
         foreach (var child in _children)
         {
             if (child._worldKnown)

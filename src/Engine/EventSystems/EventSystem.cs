@@ -75,7 +75,15 @@ public class EventSystem : UIBehaviour
     public void UpdateModules()
     {
         _modules.Clear();
-        _modules.AddRange(GetComponents<BaseInputModule>().Where(m => m.IsActive()));
+        // A loop over the components: with no module this runs every frame, and must not allocate.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is BaseInputModule m && !m.IsDestroyed && m.IsActive())
+            {
+                _modules.Add(m);
+            }
+        }
     }
 
     public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, new BaseEventData(this));
@@ -155,10 +163,13 @@ public class EventSystem : UIBehaviour
         }
         if (currentInputModule is null)
         {
-            var first = _modules.FirstOrDefault(m => Object.IsAlive(m) && m.IsModuleSupported());
-            if (first is not null)
+            foreach (var m in _modules)
             {
-                ChangeModule(first);
+                if (Object.IsAlive(m) && m.IsModuleSupported())
+                {
+                    ChangeModule(m);
+                    break;
+                }
             }
         }
         // The module also runs in the frame it became active, so input of the very first frame counts.

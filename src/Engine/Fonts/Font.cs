@@ -50,7 +50,22 @@ public sealed class Font : Object
     }
 
     /// <summary>The face, or null when the file could not be loaded (logged once).</summary>
-    internal IFontFace? Face => FontSystem.FaceFor(FilePath);
+    // Labels ask for their face many times a frame: keep it while the font system stays the same.
+    internal IFontFace? Face
+    {
+        get
+        {
+            if (_faceGeneration != FontSystem.Generation)
+            {
+                _face = FontSystem.FaceFor(FilePath);
+                _faceGeneration = FontSystem.Generation;
+            }
+            return _face;
+        }
+    }
+
+    private IFontFace? _face;
+    private int _faceGeneration = -1;
 
     /// <summary>The font the UI uses when a text has none.</summary>
     public static Font Default => _default ??= new Font();

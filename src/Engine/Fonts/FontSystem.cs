@@ -26,16 +26,36 @@ public static class FontSystem
             _backend = value ?? new FixedMetricsBackend();
             Faces.Clear();
             _builtIn = null;
+            Generation++;
         }
     }
 
     public const string LatinFallbackPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     /// <summary>The file the default font is read from (tests point it elsewhere).</summary>
-    public static string DefaultFontFile { get; set; } = DefaultFontPath;
+    public static string DefaultFontFile
+    {
+        get;
+        set
+        {
+            field = value;
+            Generation++;
+        }
+    } = DefaultFontPath;
 
     /// <summary>Files tried, in order, for characters a font has no glyph for.</summary>
-    public static IReadOnlyList<string> FallbackFontFiles { get; set; } = new[] { LatinFallbackPath };
+    public static IReadOnlyList<string> FallbackFontFiles
+    {
+        get;
+        set
+        {
+            field = value;
+            Generation++;
+        }
+    } = new[] { LatinFallbackPath };
+
+    /// <summary>Moves on whenever the face a font path gives may differ (a new backend, other font files, a reset).</summary>
+    internal static int Generation { get; private set; }
 
     /// <summary>The face of <paramref name="path"/>; null (after one logged line) when it cannot be loaded.</summary>
     internal static IFontFace? FaceFor(string? path)
@@ -93,5 +113,6 @@ public static class FontSystem
     {
         Faces.Clear();
         _builtIn = null;
+        Generation++;
     }
 }

@@ -48,6 +48,8 @@ internal sealed class Destroyer
 
     public void DestroyNow(Object obj)
     {
+        // A destroyed texture or sprite draws differently from a live one.
+        UI.CanvasChanges.BumpGeometry();
         switch (obj)
         {
             case GameObject go:

@@ -101,8 +101,9 @@ public sealed class FramePacer
         }
         var refresh = RefreshRate > 0 ? RefreshRate : UnknownRefreshRate;
         var average = (now - _measureStart) / _measured;
-        // Well under one refresh period a frame: the swap does not wait for the display.
-        _vsyncHolds = average >= 0.6 / refresh;
+        // Frames clearly faster than the display refreshes: the swap does not wait for it. Slower
+        // frames need no cap, so they are measured again later.
+        _vsyncHolds = average >= 0.9 / refresh;
         _measured = 0;
         _measureStart = now;
     }

@@ -3,7 +3,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// The frame loop. One frame, in this order: clocks; window events and input; Start of newly
 /// enabled behaviours; fixed steps; Update, routines, timers and the main-thread queue;
-/// animators; LateUpdate; render, OnGUI and present; end-of-frame routines and deferred destroys.
+/// sequence directors; animators; LateUpdate; render, OnGUI and present; end-of-frame routines and deferred destroys.
 /// </summary>
 public sealed class Player
 {
@@ -79,6 +79,9 @@ public sealed class Player
         World.Invokes.Run();
         MainThread.Drain();
         PlayerLoop.Run(PlayerLoopPhase.PostUpdate);
+
+        // 5a. sequence directors: clips start and end, then animators pose on top
+        PlayerLoop.Run(PlayerLoopPhase.Sequencing);
 
         // 5b. animators: states, clip events and poses, so LateUpdate sees this frame's pose
         PlayerLoop.Run(PlayerLoopPhase.Animation);

@@ -9,6 +9,8 @@ public enum PlayerLoopPhase
     FixedStep,
     /// <summary>After Update, routines, timers and the main-thread queue.</summary>
     PostUpdate,
+    /// <summary>After PostUpdate, before the animators: sequence directors move their time and clips.</summary>
+    Sequencing,
     /// <summary>After PostUpdate, before LateUpdate: animators pose their objects.</summary>
     Animation,
     /// <summary>After LateUpdate: tweens and other late work.</summary>

@@ -7,6 +7,19 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Display
 {
+    // The overlay context of the last frame, handed out again while the device, target and size stay.
+    private DisplayOverlayContext? _overlayContext;
+
+    internal DisplayOverlayContext OverlayContext(IGraphicsDevice device, RenderTexture? target, int width, int height)
+    {
+        var c = _overlayContext;
+        if (c is null || !ReferenceEquals(c.Device, device) || !ReferenceEquals(c.Target, target) || c.Width != width || c.Height != height)
+        {
+            _overlayContext = c = new DisplayOverlayContext(device, this, target, width, height);
+        }
+        return c;
+    }
+
     /// <summary>Settings key of the number of extra displays.</summary>
     public const string CountSetting = "display.count";
 

@@ -9,10 +9,12 @@ internal static class RenderLoop
     private static readonly List<DrawItem> Items = new();
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawComparer Sorter = new();
+    private static readonly int TimeId = Shader.PropertyToID("_Time");
 
     // Reused between frames; a stack, as a camera may render another from inside its own rendering.
     private static readonly Stack<DrawContext> Contexts = new();
     private static readonly Stack<List<ScriptableRendererFeature>> FeatureLists = new();
+    private static readonly Stack<List<IDisplayOverlay>> OverlayLists = new();
 
     // Handed to the frame hooks; kept while the camera order stays the same, so a steady frame allocates none.
     private static Camera[] _ordered = Array.Empty<Camera>();
@@ -22,6 +24,8 @@ internal static class RenderLoop
         var device = Graphics.Device;
         var composeDisplays = DisplayDebugView.IsShowing;
         Light.SetShaderGlobals();
+        var t = Time.time;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
         // Index loops: a foreach over the read-only list views would box an enumerator every frame.
         var renderers = Renderer.EnabledRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -305,15 +309,16 @@ internal static class RenderLoop
 
     private static void DrawOverlays(IGraphicsDevice device, Display display, bool composeDisplays)
     {
-        var overlays = RenderPipeline.OverlaysOf(display.Index);
+        var overlays = RenderPipeline.OverlaysOf(display.Index, OverlayLists.Count > 0 ? OverlayLists.Pop() : new List<IDisplayOverlay>());
         if (overlays.Count == 0)
         {
+            OverlayLists.Push(overlays);
             return;
         }
         var target = display.RenderTarget(composeDisplays);
         var w = Math.Max(1, display.renderingWidth);
         var h = Math.Max(1, display.renderingHeight);
-        var context = new DisplayOverlayContext(device, display, target, w, h);
+        var context = display.OverlayContext(device, target, w, h);
         foreach (var overlay in overlays)
         {
             try
@@ -327,6 +332,8 @@ internal static class RenderLoop
                 Debug.LogException(e);
             }
         }
+        overlays.Clear();
+        OverlayLists.Push(overlays);
     }
 
     /// <summary>Opaque: queue, then near to far. Transparent: sorting layer, order, queue, then far to near.</summary>

@@ -47,9 +47,12 @@ public static class RenderPipeline
     public static void RemoveOverlay(IDisplayOverlay overlay) => Overlays.Remove(overlay);
 
     /// <summary>A display's overlays by order, equal orders as added; a copy, so overlays may come and go while drawing.</summary>
-    internal static List<IDisplayOverlay> OverlaysOf(int display)
+    internal static List<IDisplayOverlay> OverlaysOf(int display) => OverlaysOf(display, new List<IDisplayOverlay>());
+
+    /// <summary>As <see cref="OverlaysOf(int)"/>, into <paramref name="list"/> (cleared first).</summary>
+    internal static List<IDisplayOverlay> OverlaysOf(int display, List<IDisplayOverlay> list)
     {
-        var list = new List<IDisplayOverlay>();
+        list.Clear();
         foreach (var o in Overlays)
         {
             if (o.OverlayDisplay == display)

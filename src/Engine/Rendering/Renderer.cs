@@ -81,7 +81,7 @@ public abstract class Renderer : Behaviour
 
     public bool receiveShadows { get; set; } = true;
 
-    public int shadowCastingMode { get; set; } = 1;
+    public ShadowCastingMode shadowCastingMode { get; set; } = ShadowCastingMode.On;
 
     public uint renderingLayerMask { get; set; } = 1;
 

@@ -135,6 +135,11 @@ public static class SceneManager
             Debug.LogError($"Scene '{key}' couldn't be loaded because it is not in the content.");
             return default;
         }
+        if (source.CannotBuild(key) is { } reason)
+        {
+            Debug.LogError($"Scene '{key}' couldn't be loaded: {reason}.");
+            return default;
+        }
         if (mode == LoadSceneMode.Single)
         {
             foreach (var old in World.LoadedScenes.ToList())

@@ -9,8 +9,6 @@ namespace Engine.Serialization;
 /// </summary>
 public static class ComponentTypes
 {
-    private const string GameAssemblyName = "Tamsor";
-
     private static readonly object Gate = new();
     private static readonly List<Assembly> Assemblies = new();
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
@@ -71,14 +69,9 @@ public static class ComponentTypes
             return;
         }
         _defaultsAdded = true;
-        Add(typeof(Component).Assembly);
-        try
+        foreach (var assembly in SearchedAssemblies.Defaults())
         {
-            Add(Assembly.Load(new AssemblyName(GameAssemblyName)));
-        }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            // Hosts without the game (engine tests, tools) only have engine types.
+            Add(assembly);
         }
     }
 
@@ -89,7 +82,7 @@ public static class ComponentTypes
             return;
         }
         Assemblies.Add(assembly);
-        foreach (var type in LoadableTypes(assembly))
+        foreach (var type in SearchedAssemblies.LoadableTypes(assembly))
         {
             if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
             {
@@ -104,18 +97,6 @@ public static class ComponentTypes
                 BySimpleName[type.Name] = list = new List<Type>();
             }
             list.Add(type);
-        }
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.OfType<Type>();
         }
     }
 }

@@ -21,10 +21,10 @@ public sealed class Canvas : Behaviour
 
     public delegate void WillRenderCanvases();
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode renderMode { get; set => CanvasChanges.SetGeometry(ref field, value); } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a screen camera canvas, or the camera that sees a world canvas (the main camera when unset).</summary>
-    public Camera? worldCamera { get; set; }
+    public Camera? worldCamera { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     /// <summary>Distance in front of <see cref="worldCamera"/> of a screen camera canvas.</summary>
     public float planeDistance
@@ -33,20 +33,20 @@ public sealed class Canvas : Behaviour
         set => _planeDistance = value;
     }
 
-    public int sortingOrder { get; set; }
+    public int sortingOrder { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     public int sortingLayerID { get; set; }
 
     public string sortingLayerName { get; set; } = "Default";
 
     /// <summary>A nested canvas that keeps its own sorting order instead of drawing with its parent.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
     public bool pixelPerfect { get; set; }
 
-    public int targetDisplay { get; set; }
+    public int targetDisplay { get; set => CanvasChanges.SetGeometry(ref field, value); }
 
-    public float referencePixelsPerUnit { get; set; } = 100f;
+    public float referencePixelsPerUnit { get; set => CanvasChanges.SetGeometry(ref field, value); } = 100f;
 
     public float normalizedSortingGridSize { get; set; } = 0.1f;
 
@@ -102,6 +102,9 @@ public sealed class Canvas : Behaviour
     }
 
     internal static IReadOnlyList<Canvas> All => Enabled;
+
+    /// <summary>The batches of this canvas's last full draw.</summary>
+    internal CanvasBatchCache BatchCache { get; } = new();
 
     /// <summary>The active objects of this canvas's tree, built again only after a tree changed shape.</summary>
     internal CanvasElementList Elements => _elements.Refresh(transform);

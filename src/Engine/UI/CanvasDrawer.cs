@@ -20,6 +20,8 @@ internal sealed class CanvasDrawer
     private Material? _batchMaterial;
     private RectInt? _batchClip;
     private int _depth;
+    private CanvasBatchCache? _recording;
+    private bool _keep;
 
     /// <summary>
     /// Draws <paramref name="canvas"/>. <paramref name="toClip"/> maps world positions to clip space;
@@ -27,6 +29,18 @@ internal sealed class CanvasDrawer
     /// </summary>
     public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2> toPixels)
     {
+        var cache = canvas.BatchCache;
+        if (cache.Holds(this, toClip, canvas))
+        {
+            cache.Replay(device, toClip);
+            return;
+        }
+        // What the batches hang on, taken before drawing: anything that changes while drawing shows next frame.
+        var hierarchy = HierarchyVersion.Current;
+        var changes = CanvasChanges.Version;
+        _recording = cache;
+        _keep = true;
+        cache.Begin();
         _device = device;
         _toClip = toClip;
         _toPixels = toPixels;
@@ -55,6 +69,8 @@ internal sealed class CanvasDrawer
             }
         }
         _device.SetScissor(null);
+        cache.End(this, toClip, canvas, hierarchy, changes, _keep && hierarchy == HierarchyVersion.Current);
+        _recording = null;
     }
 
     // Every listed object is active in its hierarchy, so parts need only their own enabled flags checked.
@@ -65,6 +81,11 @@ internal sealed class CanvasDrawer
         {
             _nested.Add((nested, nested.sortingOrder));
             return;
+        }
+        if (e.Mask is not null || e.RectMask is not null)
+        {
+            // Clip rectangles come from the target's pixels, which the kept batches do not follow.
+            _keep = false;
         }
         alpha = GroupAlpha(e.Groups, alpha);
         var graphic = e.Graphic;
@@ -117,6 +138,14 @@ internal sealed class CanvasDrawer
         {
             return;
         }
+        if (!graphic.ReportsChanges)
+        {
+            _keep = false;
+        }
+        else if (graphic is Text text)
+        {
+            _recording?.AddFont(text.font);
+        }
         var cache = graphic.MeshForDrawing();
         if (cache.Mesh.currentVertCount == 0)
         {
@@ -150,7 +179,9 @@ internal sealed class CanvasDrawer
             return;
         }
         _device.SetScissor(_batchClip);
-        _device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending), _batchTexture, _batchMaterial, 0, _toClip);
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending);
+        _device.DrawQuads(vertices, _batchTexture, _batchMaterial, 0, _toClip);
+        _recording?.AddBatch(vertices, _batchTexture, _batchMaterial, _batchClip);
         _pending.Clear();
     }
 

@@ -27,6 +27,9 @@ internal struct CanvasElement
 
     public ILayoutElement[]? LayoutElements;
 
+    /// <summary>Whether any of <see cref="LayoutElements"/> gathers something when asked for its layout input.</summary>
+    public bool LayoutInput;
+
     public ILayoutController[]? LayoutControllers;
 
     public Text[]? Texts;

@@ -11,6 +11,11 @@ internal sealed class CanvasElementList
     private CanvasElement[] _items = new CanvasElement[8];
     private int[] _postOrder = new int[8];
     private int _count;
+    private readonly List<int> _graphics = new();
+    private readonly List<int> _texts = new();
+    private readonly List<int> _layoutElements = new();
+    private readonly List<int> _layoutControllers = new();
+    private readonly List<int> _ownRaycasters = new();
     private int _builtAt = -1;
     private Transform? _root;
 
@@ -23,6 +28,21 @@ internal sealed class CanvasElementList
 
     /// <summary>Element indices children first, each after its subtree (the order layout sizes are gathered in).</summary>
     public ReadOnlySpan<int> PostOrder => _postOrder.AsSpan(0, _count);
+
+    /// <summary>Indices of the elements with a graphic, in hierarchy order.</summary>
+    public ReadOnlySpan<int> WithGraphic => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_graphics);
+
+    /// <summary>Indices of the elements with texts, in hierarchy order.</summary>
+    public ReadOnlySpan<int> WithText => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_texts);
+
+    /// <summary>Indices of the elements with layout elements, children first (as <see cref="PostOrder"/>).</summary>
+    public ReadOnlySpan<int> WithLayoutElements => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layoutElements);
+
+    /// <summary>Indices of the elements with layout controllers, in hierarchy order.</summary>
+    public ReadOnlySpan<int> WithLayoutControllers => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layoutControllers);
+
+    /// <summary>Indices of the elements below the top with a canvas and a raycaster of their own, in hierarchy order.</summary>
+    public ReadOnlySpan<int> WithOwnRaycaster => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ownRaycasters);
 
     /// <summary>Whether the list still shows the tree as it is.</summary>
     public bool IsCurrent => _builtAt == HierarchyVersion.Current;
@@ -39,10 +59,46 @@ internal sealed class CanvasElementList
         _root = root;
         _builtAt = HierarchyVersion.Current;
         Generation++;
+        _graphics.Clear();
+        _texts.Clear();
+        _layoutElements.Clear();
+        _layoutControllers.Clear();
+        _ownRaycasters.Clear();
         if (root.gameObject.activeInHierarchy)
         {
             var post = 0;
             Add(root, ref post);
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _items[i];
+            if (e.Graphic is not null)
+            {
+                _graphics.Add(i);
+            }
+            if (e.Texts is not null)
+            {
+                _texts.Add(i);
+            }
+            if (e.LayoutControllers is not null)
+            {
+                _layoutControllers.Add(i);
+            }
+            if (i > 0 && e.Canvas is not null && e.Raycaster is not null)
+            {
+                _ownRaycasters.Add(i);
+            }
+            if (e.LayoutElements is not null && NeedsLayoutInput(e.LayoutElements))
+            {
+                e.LayoutInput = true;
+            }
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[_postOrder[i]].LayoutInput)
+            {
+                _layoutElements.Add(_postOrder[i]);
+            }
         }
         return this;
     }
@@ -66,6 +122,20 @@ internal sealed class CanvasElementList
         }
         _items[index].End = _count;
         _postOrder[post++] = index;
+    }
+
+    // Images and labels gather nothing when asked for their layout input: no need to ask them.
+    private static bool NeedsLayoutInput(ILayoutElement[] elements)
+    {
+        foreach (var e in elements)
+        {
+            var kind = e.GetType();
+            if (kind != typeof(Image) && kind != typeof(Text) && kind != typeof(RichTextLabel))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static CanvasElement Describe(Transform t)

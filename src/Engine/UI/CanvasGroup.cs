@@ -76,6 +76,7 @@ public class CanvasGroup : UIBehaviour, ICanvasRaycastFilter, Engine.Tweening.IA
 
     private void Changed()
     {
+        CanvasChanges.Bump();
         if (Object.IsAlive(this) && gameObject is not null)
         {
             NotifyCanvasGroupChanged(gameObject);

@@ -53,8 +53,10 @@ internal static class CanvasUpdate
     public static void FillRootCanvases(List<Canvas> into)
     {
         into.Clear();
-        foreach (var c in Canvas.All)
+        var all = Canvas.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (Object.IsAlive(c) && c.isActiveAndEnabled && c.isRootCanvas)
             {
                 into.Add(c);
@@ -65,6 +67,7 @@ internal static class CanvasUpdate
     // Reused every frame; a face's set is cleared after its request.
     private static readonly Dictionary<IFontFace, HashSet<int>> Wanted = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Text> Asked = new();
+    private static (int Changes, int Hierarchy, int Fonts) _glyphsAsked = (-1, -1, -1);
 
     /// <summary>
     /// Asks each font once for the characters of texts that changed since they last asked: a font
@@ -76,17 +79,19 @@ internal static class CanvasUpdate
         {
             return;
         }
+        // No label, tree or font changed since every label last asked: nobody needs a character.
+        var now = (CanvasChanges.Version, HierarchyVersion.Current, FontSystem.Generation);
+        if (now == _glyphsAsked)
+        {
+            return;
+        }
         var any = false;
         foreach (var root in roots)
         {
             var elements = root.Elements;
-            for (var i = 0; i < elements.Count; i++)
+            foreach (var index in elements.WithText)
             {
-                if (elements[i].Texts is not { } texts)
-                {
-                    continue;
-                }
-                foreach (var text in texts)
+                foreach (var text in elements[index].Texts!)
                 {
                     any |= Want(text);
                 }
@@ -94,6 +99,7 @@ internal static class CanvasUpdate
         }
         if (!any)
         {
+            _glyphsAsked = now;
             return;
         }
         foreach (var (face, set) in Wanted)

@@ -27,7 +27,26 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     public virtual Color color
     {
         get => _color;
-        set => _color = value;
+        set => SetDrawn(ref _color, value);
+    }
+
+    /// <summary>Moves on whenever one of this graphic's own drawn values changes.</summary>
+    internal int ChangeStamp { get; private set; }
+
+    /// <summary>Sets a value the geometry or the batch is built from, counting a change when it differs.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (CanvasChanges.Set(ref field, value))
+        {
+            ChangeStamp++;
+        }
+    }
+
+    /// <summary>Counts a change of this graphic's drawn values (for values it keeps elsewhere).</summary>
+    private protected void MarkDrawnChanged()
+    {
+        ChangeStamp++;
+        CanvasChanges.Bump();
     }
 
     /// <summary>Whether pointer ray casts can hit this graphic.</summary>
@@ -43,7 +62,7 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     public virtual Material material
     {
         get => m_Material ?? defaultMaterial;
-        set => m_Material = value;
+        set => SetDrawn(ref m_Material, value);
     }
 
     /// <summary>True when a material of its own was set (drawn through it instead of the UI shader).</summary>
@@ -111,14 +130,10 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
         }
     }
 
-    /// <summary>Geometry is rebuilt at every draw, so this only exists for callers that expect it.</summary>
-    public virtual void SetVerticesDirty()
-    {
-    }
+    /// <summary>Geometry is rebuilt whenever what it is built from changed; this asks for it outright.</summary>
+    public virtual void SetVerticesDirty() => MarkDrawnChanged();
 
-    public virtual void SetMaterialDirty()
-    {
-    }
+    public virtual void SetMaterialDirty() => MarkDrawnChanged();
 
     /// <summary>Sizes the rectangle to the picture's own size (images and raw images).</summary>
     public virtual void SetNativeSize()
@@ -246,13 +261,29 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     internal GraphicDrawCache MeshForDrawing()
     {
         var cache = _drawCache ??= new GraphicDrawCache();
+        var face = DrawnFace;
+        // Nothing the geometry comes from moved on since it was built: no need to look at each value.
+        if (cache.MeshVersion != 0 && ReportsChanges && cache.BuiltStamp == ChangeStamp
+            && cache.BuiltGeometry == CanvasChanges.GeometryVersion && cache.BuiltHierarchy == HierarchyVersion.Current
+            && ReferenceEquals(cache.BuiltFace, face) && (face is null || cache.BuiltFaceVersion == face.Version))
+        {
+            return cache;
+        }
         if (MeshInputsChanged() || cache.MeshVersion == 0)
         {
             BuildMesh(cache.Mesh);
             cache.MeshVersion++;
         }
+        cache.BuiltStamp = ChangeStamp;
+        cache.BuiltGeometry = CanvasChanges.GeometryVersion;
+        cache.BuiltHierarchy = HierarchyVersion.Current;
+        cache.BuiltFace = face;
+        cache.BuiltFaceVersion = face?.Version ?? 0;
         return cache;
     }
+
+    /// <summary>The font face the geometry is laid out in (labels), or none.</summary>
+    private protected virtual Engine.Fonts.IFontFace? DrawnFace => null;
 
     /// <summary>
     /// Compares what the geometry is built from with what it was last built from, keeping the new
@@ -260,6 +291,12 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     /// kinds read always say true.
     /// </summary>
     private protected virtual bool MeshInputsChanged() => true;
+
+    /// <summary>
+    /// Whether every value the geometry, texture and material come from reports its changes (the
+    /// engine's own kinds of graphic, not kinds built on them).
+    /// </summary>
+    internal virtual bool ReportsChanges => false;
 
     /// <summary>The texture the built geometry samples (text overrides it with its glyph atlas).</summary>
     internal virtual Texture? DrawTexture => mainTexture;

@@ -16,6 +16,17 @@ internal sealed class GraphicDrawCache
 
     public VertexHelper Mesh { get; } = new();
 
+    /// <summary>What the graphic stood at when the mesh was last looked at: its own changes, the canvas geometry, the tree, the face.</summary>
+    public int BuiltStamp { get; set; } = -1;
+
+    public int BuiltGeometry { get; set; } = -1;
+
+    public int BuiltHierarchy { get; set; } = -1;
+
+    public object? BuiltFace { get; set; }
+
+    public int BuiltFaceVersion { get; set; }
+
     /// <summary>Moves on each time <see cref="Mesh"/> is built again.</summary>
     public int MeshVersion { get; set; }
 

@@ -102,28 +102,39 @@ public partial class GraphicRaycaster : BaseRaycaster
     private void Collect(Canvas canvas, Vector2 position, Camera? cam)
     {
         var elements = canvas.Elements;
+        var graphics = elements.WithGraphic;
+        var nested = elements.WithOwnRaycaster;
         var depth = 0;
-        var i = 0;
-        while (i < elements.Count)
+        var next = 0;
+        var skipUntil = -1;
+        foreach (var index in graphics)
         {
-            ref var e = ref elements[i];
-            if (i > 0 && e.Canvas is { } nested && nested.EnabledOnActiveObject && e.Raycaster is { } own && own.EnabledOnActiveObject)
+            // Nested canvases that search themselves, up to this element: their subtrees are skipped.
+            while (next < nested.Length && nested[next] <= index)
             {
-                i = e.End;
-                continue;
-            }
-            var graphic = e.Graphic;
-            if (graphic is not null && graphic.EnabledOnActiveObject)
-            {
-                var d = depth++;
-                if (graphic.raycastTarget && !graphic.canvasRenderer.cull && e.Transform is RectTransform rt
-                    && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
-                    && graphic.Raycast(position, cam))
+                ref var n = ref elements[nested[next++]];
+                if (n.End > skipUntil && n.Canvas!.EnabledOnActiveObject && n.Raycaster!.EnabledOnActiveObject)
                 {
-                    _found.Add((graphic, d));
+                    skipUntil = n.End;
                 }
             }
-            i++;
+            if (index < skipUntil)
+            {
+                continue;
+            }
+            ref var e = ref elements[index];
+            var graphic = e.Graphic!;
+            if (!graphic.EnabledOnActiveObject)
+            {
+                continue;
+            }
+            var d = depth++;
+            if (graphic.raycastTarget && !graphic.canvasRenderer.cull && e.Transform is RectTransform rt
+                && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
+                && graphic.Raycast(position, cam))
+            {
+                _found.Add((graphic, d));
+            }
         }
     }
 }

@@ -12,33 +12,33 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     private static readonly HashSet<Sprite> ReportedBroken = new(ReferenceEqualityComparer.Instance);
     private float _fillAmount = 1f;
 
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite { get; set => SetDrawn(ref field, value); }
 
     /// <summary>Shown instead of <see cref="sprite"/> while set (selectable sprite swaps use it).</summary>
-    public Sprite? overrideSprite { get; set; }
+    public Sprite? overrideSprite { get; set => SetDrawn(ref field, value); }
 
     protected Sprite? activeSprite => overrideSprite ?? sprite;
 
-    public Type type { get; set; } = Type.Simple;
+    public Type type { get; set => SetDrawn(ref field, value); } = Type.Simple;
 
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect { get; set => SetDrawn(ref field, value); }
 
-    public bool fillCenter { get; set; } = true;
+    public bool fillCenter { get; set => SetDrawn(ref field, value); } = true;
 
-    public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod fillMethod { get; set => SetDrawn(ref field, value); } = FillMethod.Radial360;
 
     public float fillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Mathf.Clamp01(value);
+        set => SetDrawn(ref _fillAmount, Mathf.Clamp01(value));
     }
 
-    public bool fillClockwise { get; set; } = true;
+    public bool fillClockwise { get; set => SetDrawn(ref field, value); } = true;
 
     /// <summary>A value of <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/>, <see cref="Origin90"/>, <see cref="Origin180"/> or <see cref="Origin360"/>, by fill method.</summary>
-    public int fillOrigin { get; set; }
+    public int fillOrigin { get; set => SetDrawn(ref field, value); }
 
-    public float pixelsPerUnitMultiplier { get; set; } = 1f;
+    public float pixelsPerUnitMultiplier { get; set => SetDrawn(ref field, value); } = 1f;
 
     /// <summary>Pixels with an alpha below this do not take hits (0 keeps the whole rectangle).</summary>
     public float alphaHitTestMinimumThreshold { get; set; }
@@ -190,6 +190,8 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     internal static void ResetReports() => ReportedBroken.Clear();
 
     private MeshInputs _built;
+
+    internal override bool ReportsChanges => GetType() == typeof(Image);
 
     private protected override bool MeshInputsChanged()
     {

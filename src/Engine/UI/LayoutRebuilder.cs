@@ -77,21 +77,17 @@ public static class LayoutRebuilder
             Calculate(root, step);
             return;
         }
-        var order = list.PostOrder;
+        var order = list.WithLayoutElements;
         var generation = list.Generation;
         for (var i = 0; i < order.Length && list.Generation == generation; i++)
         {
             ref var e = ref list[order[i]];
-            if (e.LayoutElements is not { } elements)
-            {
-                continue;
-            }
             var current = list.IsCurrent;
             if (!current && !e.Transform.gameObject.activeInHierarchy)
             {
                 continue;
             }
-            foreach (var element in elements)
+            foreach (var element in e.LayoutElements!)
             {
                 if (element is not Behaviour b || (current ? b.EnabledOnActiveObject : b.isActiveAndEnabled))
                 {
@@ -109,14 +105,12 @@ public static class LayoutRebuilder
             Control(root, step);
             return;
         }
+        var order = list.WithLayoutControllers;
         var generation = list.Generation;
-        for (var i = 0; i < list.Count && list.Generation == generation; i++)
+        for (var i = 0; i < order.Length && list.Generation == generation; i++)
         {
-            ref var e = ref list[i];
-            if (e.LayoutControllers is not { } controllers)
-            {
-                continue;
-            }
+            ref var e = ref list[order[i]];
+            var controllers = e.LayoutControllers!;
             if (!list.IsCurrent && !e.Transform.gameObject.activeInHierarchy)
             {
                 continue;

@@ -10,7 +10,7 @@ namespace Engine.UI;
 public class Mask : UIBehaviour, ICanvasRaycastFilter
 {
     /// <summary>Whether the graphic on the mask's own object is drawn.</summary>
-    public bool showMaskGraphic { get; set; } = true;
+    public bool showMaskGraphic { get; set => CanvasChanges.Set(ref field, value); } = true;
 
     public RectTransform rectTransform => (RectTransform)transform;
 

@@ -4,7 +4,7 @@ namespace Engine.UI;
 public abstract class MaskableGraphic : Graphic
 {
     /// <summary>False draws the graphic whole even inside a mask.</summary>
-    public bool maskable { get; set; } = true;
+    public bool maskable { get; set => SetDrawn(ref field, value); } = true;
 
     public bool isMaskingGraphic { get; set; }
 }

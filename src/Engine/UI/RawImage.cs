@@ -5,10 +5,10 @@ namespace Engine.UI;
 /// <summary>Draws a whole texture (or the part <see cref="uvRect"/> picks) over its rectangle.</summary>
 public class RawImage : MaskableGraphic
 {
-    public Texture? texture { get; set; }
+    public Texture? texture { get; set => SetDrawn(ref field, value); }
 
     /// <summary>The part of the texture shown, in texture coordinates (origin bottom left).</summary>
-    public Rect uvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect uvRect { get; set => SetDrawn(ref field, value); } = new(0f, 0f, 1f, 1f);
 
     public override Texture mainTexture => Object.IsAlive(texture) ? texture! : Texture2D.whiteTexture;
 
@@ -24,6 +24,8 @@ public class RawImage : MaskableGraphic
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = new Vector2(w, h);
     }
+
+    internal override bool ReportsChanges => GetType() == typeof(RawImage);
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

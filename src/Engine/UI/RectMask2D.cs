@@ -7,9 +7,9 @@ namespace Engine.UI;
 public class RectMask2D : UIBehaviour, ICanvasRaycastFilter
 {
     /// <summary>Left, bottom, right, top insets of the clip rectangle.</summary>
-    public Vector4 padding { get; set; }
+    public Vector4 padding { get; set => CanvasChanges.Set(ref field, value); }
 
-    public Vector2Int softness { get; set; }
+    public Vector2Int softness { get; set => CanvasChanges.Set(ref field, value); }
 
     public RectTransform rectTransform => (RectTransform)transform;
 

@@ -27,7 +27,9 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
         {
             if (_anchorMin != value)
             {
-                Change(() => _anchorMin = value);
+                var before = BeginChange();
+                _anchorMin = value;
+                EndChange(before);
             }
         }
     }
@@ -39,7 +41,9 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
         {
             if (_anchorMax != value)
             {
-                Change(() => _anchorMax = value);
+                var before = BeginChange();
+                _anchorMax = value;
+                EndChange(before);
             }
         }
     }
@@ -51,7 +55,9 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
         {
             if (_sizeDelta != value)
             {
-                Change(() => _sizeDelta = value);
+                var before = BeginChange();
+                _sizeDelta = value;
+                EndChange(before);
             }
         }
     }
@@ -64,7 +70,9 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
         {
             if (_pivot != value)
             {
-                Change(() => _pivot = value);
+                var before = BeginChange();
+                _pivot = value;
+                EndChange(before);
             }
         }
     }
@@ -258,13 +266,17 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
 
     private Vector2 ParentSize() => ParentRect().size;
 
-    /// <summary>Applies a change of this element's own values, keeping its anchored position, then moves its children.</summary>
-    private void Change(Action apply)
+    /// <summary>Starts a change of this element's own values: what must hold across it (the anchored position).</summary>
+    private (Vector2 Anchored, Rect Rect) BeginChange()
     {
-        var anchored = anchoredPosition;
-        var oldRect = RectIn(_placedIn);
-        apply();
-        var r = AnchorReference(_placedIn) + anchored;
+        CanvasChanges.BumpGeometry();
+        return (anchoredPosition, RectIn(_placedIn));
+    }
+
+    /// <summary>Ends a change of this element's own values, keeping its anchored position, then moves its children.</summary>
+    private void EndChange((Vector2 Anchored, Rect Rect) before)
+    {
+        var r = AnchorReference(_placedIn) + before.Anchored;
         var p = localPosition;
         if (p.x != r.x || p.y != r.y)
         {
@@ -272,7 +284,7 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
         }
         var newRect = RectIn(_placedIn);
         PushToChildren();
-        if (oldRect != newRect)
+        if (before.Rect != newRect)
         {
             UIBehaviour.NotifyDimensionsChanged(this);
         }

@@ -22,7 +22,7 @@ public class Text : MaskableGraphic, ILayoutElement
     public virtual string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set => SetDrawn(ref _text, value ?? "");
     }
 
     /// <summary>The font (the default font when unset).</summary>
@@ -30,30 +30,30 @@ public class Text : MaskableGraphic, ILayoutElement
     public Font font
     {
         get => m_Font ?? Font.Default;
-        set => m_Font = value;
+        set => SetDrawn(ref m_Font, value);
     }
 
-    public int fontSize { get; set; } = 14;
+    public int fontSize { get; set => SetDrawn(ref field, value); } = 14;
 
-    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    public FontStyle fontStyle { get; set => SetDrawn(ref field, value); } = FontStyle.Normal;
 
-    public float lineSpacing { get; set; } = 1f;
+    public float lineSpacing { get; set => SetDrawn(ref field, value); } = 1f;
 
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get; set => SetDrawn(ref field, value); } = TextAnchor.UpperLeft;
 
-    public bool alignByGeometry { get; set; }
+    public bool alignByGeometry { get; set => SetDrawn(ref field, value); }
 
-    public bool supportRichText { get; set; } = true;
+    public bool supportRichText { get; set => SetDrawn(ref field, value); } = true;
 
-    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode horizontalOverflow { get; set => SetDrawn(ref field, value); } = HorizontalWrapMode.Wrap;
 
-    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode verticalOverflow { get; set => SetDrawn(ref field, value); } = VerticalWrapMode.Truncate;
 
-    public bool resizeTextForBestFit { get; set; }
+    public bool resizeTextForBestFit { get; set => SetDrawn(ref field, value); }
 
-    public int resizeTextMinSize { get; set; } = 10;
+    public int resizeTextMinSize { get; set => SetDrawn(ref field, value); } = 10;
 
-    public int resizeTextMaxSize { get; set; } = 40;
+    public int resizeTextMaxSize { get; set => SetDrawn(ref field, value); } = 40;
 
     /// <summary>The size best fit picked in the last layout (the font size otherwise).</summary>
     public int cachedTextGeneratorFontSize => _layout?.FontSize ?? fontSize;
@@ -194,6 +194,10 @@ public class Text : MaskableGraphic, ILayoutElement
     public override void SetNativeSize()
     {
     }
+
+    private protected override IFontFace? DrawnFace => font.Face;
+
+    internal override bool ReportsChanges => GetType() == typeof(Text) || GetType() == typeof(RichTextLabel);
 
     private protected override bool MeshInputsChanged()
     {

@@ -15,9 +15,6 @@ internal static class ControlInjection
 
     private static readonly Dictionary<BoundObjectType, string[]> Pending = new()
     {
-        [BoundObjectType.DoubleClickButton] = ["DoubleClickButton", "Vo.DoubleClickButton"],
-        [BoundObjectType.LongPressButton] = ["LongPressButton", "Vo.LongPressButton"],
-        [BoundObjectType.RichTextInputField] = ["Engine.UI.TMP_InputField", "Engine.UI.RichTextInputField", "RichTextInputField"],
     };
 
     private static readonly Dictionary<BoundObjectType, Type> Known = new()
@@ -37,8 +34,11 @@ internal static class ControlInjection
         [BoundObjectType.ChatScrollView] = typeof(ChatScrollView),
         [BoundObjectType.GridInfinityScrollView] = typeof(GridInfinityScrollView),
         [BoundObjectType.RichText] = typeof(Engine.UI.RichTextLabel),
+        [BoundObjectType.RichTextInputField] = typeof(Engine.UI.RichTextInputField),
         [BoundObjectType.Collider] = typeof(Collider),
         [BoundObjectType.Animator] = typeof(Animator),
+        [BoundObjectType.DoubleClickButton] = typeof(DoubleClickButton),
+        [BoundObjectType.LongPressButton] = typeof(LongPressButton),
         [BoundObjectType.ParticleSystem] = typeof(Engine.Particles.ParticleSystem),
         [BoundObjectType.Collider2D] = typeof(Collider2D),
     };

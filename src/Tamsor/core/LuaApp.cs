@@ -35,7 +35,7 @@ public class LuaApp : GameBehaviour
     private Action<bool>? luaOnApplicationFocus;
     private Action<bool>? luaOnApplicationPause;
     private Action<string>? luaOnCSCmd;
-    private Action<object[], double, GameObject>? SystemSkillEditor;
+    private Action<object?[], double, GameObject?>? SystemSkillEditor;
 
     static LuaApp()
     {
@@ -117,7 +117,7 @@ public class LuaApp : GameBehaviour
     public void OnLuaOnCSCmd(string cmd) => ScriptCalls.Run(luaOnCSCmd, cmd, startupScript + ".luaOnCSCmd");
 
     /// <summary>The skill channel: one skill event, the clip's duration in seconds and the clip's owner.</summary>
-    public void OnReceiveParams(object[] _params, double time, GameObject target)
+    public void OnReceiveParams(object?[] _params, double time, GameObject? target)
     {
         var receive = SystemSkillEditor;
         if (receive is null)
@@ -203,7 +203,7 @@ public class LuaApp : GameBehaviour
             {
                 using (skills)
                 {
-                    SystemSkillEditor = skills.GetDelegate<Action<object[], double, GameObject>>("ReceiveParams");
+                    SystemSkillEditor = skills.GetDelegate<Action<object?[], double, GameObject?>>("ReceiveParams");
                 }
             }
         }

@@ -1,4 +1,6 @@
 using Engine.Animation;
+using Engine.Sequencing;
+using Engine.Skeletons;
 
 /// <summary>
 /// Script API for one-shot clip callbacks (at a clip's start, at a time, or near its end). Each
@@ -9,8 +11,8 @@ using Engine.Animation;
 public class AnimatorEvent : GameBehaviour
 {
     public Animator? _animator;
-    /// <summary>Per director object: what detaches the stop handler registered for it.</summary>
-    public Dictionary<GameObject, Action> TimeLineCallback = new();
+    /// <summary>Per director object: the stop handler registered for it.</summary>
+    public Dictionary<GameObject, Action<PlayableDirector>> TimeLineCallback = new();
     /// <summary>Per skeleton object: what detaches the completion handler attached for it.</summary>
     public Dictionary<GameObject, Action> OsteoCallback = new();
     public Dictionary<GameObject, Action> OsteoOnStop = new();
@@ -105,6 +107,43 @@ public class AnimatorEvent : GameBehaviour
         }
     }
 
+    /// <summary>Calls <paramref name="action"/> with the director at every stop, until a later call for the same director object replaces it.</summary>
+    public void AddTimeLineEventOnEnd(PlayableDirector director, Action<PlayableDirector> action)
+    {
+        ArgumentNullException.ThrowIfNull(director);
+        var key = director.gameObject;
+        if (TimeLineCallback.TryGetValue(key, out var old))
+        {
+            director.stopped -= old;
+            TimeLineCallback.Remove(key);
+        }
+        Action<PlayableDirector> handler = d => action?.Invoke(d);
+        director.stopped += handler;
+        TimeLineCallback[key] = handler;
+    }
+
+    /// <summary>Plays <paramref name="name"/> on track 0 of a UI skeleton and calls <paramref name="action"/> at every completion of its animation state, until a later call for the same skeleton replaces it.</summary>
+    public void PlayOsteoAddEvent(UISkeleton anim, string name, bool isLoop, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        ArgumentNullException.ThrowIfNull(action);
+        var key = anim.gameObject;
+        if (OsteoCallback.TryGetValue(key, out var detach))
+        {
+            detach();
+            OsteoCallback.Remove(key);
+        }
+        if (anim.AnimationState is not { } state)
+        {
+            Debug.LogError("PlayOsteoAddEvent: the skeleton '" + anim.name + "' has no skeleton data.");
+            return;
+        }
+        state.SetAnimation(0, name, isLoop);
+        Action<TrackEntry> handler = _ => action();
+        state.Complete += handler;
+        OsteoCallback[key] = () => state.Complete -= handler;
+    }
+
     public void BindAnimatorEvent()
     {
     }
@@ -150,14 +189,19 @@ public class AnimatorEvent : GameBehaviour
         m_mapAnimCallInfo.Clear();
     }
 
-    // Each entry holds what undoes one director's stop handler; a fault ends this step with its message logged.
+    // A director object without its director (or any other fault) ends this step with the fault's message logged.
     private void DetachDirectors()
     {
         try
         {
-            foreach (var detach in TimeLineCallback.Values.ToList())
+            foreach (var (obj, handler) in TimeLineCallback.ToList())
             {
-                detach();
+                var director = Object.IsAlive(obj) ? obj.GetComponent<PlayableDirector>() : null;
+                if (director is null)
+                {
+                    throw new InvalidOperationException("The director object '" + (obj?.name ?? "null") + "' has no director.");
+                }
+                director.stopped -= handler;
             }
             TimeLineCallback.Clear();
         }

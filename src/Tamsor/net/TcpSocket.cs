@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 
 namespace Vo;
@@ -288,56 +287,76 @@ public partial class TcpSocket : ISocket
         if (s is not null)
         {
             // Reads that complete at once would otherwise run the parser on the main thread.
-            _ = Task.Run(() => ReceiveLoopAsync(s));
+            ThreadPool.UnsafeQueueUserWorkItem(static link => link.Item1.StartReceiving(link.Item2), (this, s), preferLocal: false);
         }
+    }
+
+    // One operation object serves every read of the link: no task, box or closure per read.
+    private void StartReceiving(Socket s)
+    {
+        var read = new SocketAsyncEventArgs { UserToken = s };
+        read.Completed += (_, e) =>
+        {
+            if (Received(e))
+            {
+                ReceiveNext(e);
+            }
+        };
+        ReceiveNext(read);
     }
 
     // Each read asks for exactly the rest of the current prefix or body, so the parser never splits bytes.
-    private async Task ReceiveLoopAsync(Socket s)
+    // Reads that complete at once are handled in this loop; one that waits goes on in its completion.
+    private void ReceiveNext(SocketAsyncEventArgs read)
     {
-        try
+        var s = (Socket)read.UserToken!;
+        while (true)
         {
-            while (await ReceiveOnceAsync(s).ConfigureAwait(false))
+            bool pending;
+            try
             {
+                var parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
+                var stream = parser.GetStream();
+                int position = (int)stream.Position;
+                read.SetBuffer(stream.GetBuffer(), position, (int)stream.Length - position);
+                pending = s.ReceiveAsync(read);
             }
-        }
-        finally
-        {
-            // The link will never be read again: its window need not outlive it, even if the script keeps the parser.
-            (PacketParser as IReleasableWindow)?.ReleaseWindow();
+            catch (Exception e)
+            {
+                ReceiveFailed(s, e);
+                StopReceiving(read);
+                return;
+            }
+            if (pending || !Received(read))
+            {
+                return;
+            }
         }
     }
 
-    // One read and what it brings; false when the link is over. Pooled: a read that waits makes no garbage.
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private async ValueTask<bool> ReceiveOnceAsync(Socket s)
+    // Takes in one finished read; false when the link will not be read again.
+    private bool Received(SocketAsyncEventArgs read)
     {
-        IPacketParser parser;
-        int count;
-        try
+        var s = (Socket)read.UserToken!;
+        if (read.SocketError != SocketError.Success)
         {
-            parser = PacketParser ?? throw new InvalidOperationException("the socket to " + host + " has no packet parser");
-            var stream = parser.GetStream();
-            int position = (int)stream.Position;
-            var window = stream.GetBuffer().AsMemory(position, (int)stream.Length - position);
-            count = await s.ReceiveAsync(window, SocketFlags.None).ConfigureAwait(false);
-        }
-        catch (Exception e)
-        {
-            ReceiveFailed(s, e);
+            ReceiveFailed(s, new SocketException((int)read.SocketError));
+            StopReceiving(read);
             return false;
         }
+        int count = read.BytesTransferred;
         if (count == 0)
         {
             if (ReferenceEquals(socket, s))
             {
                 AddSocketEvent(new SocketEvent { type = SocketEventType.Close });
             }
+            StopReceiving(read);
             return false;
         }
         try
         {
-            var packet = parser.Unpack(count);
+            var packet = PacketParser!.Unpack(count);
             if (packet is not null)
             {
                 packets.Enqueue(packet);
@@ -351,9 +370,19 @@ public partial class TcpSocket : ISocket
         catch (Exception e)
         {
             ReceiveFailed(s, e);
+            StopReceiving(read);
             return false;
         }
         return true;
+    }
+
+    // The link will never be read again: its window need not outlive it, even if the script keeps the parser.
+    private void StopReceiving(SocketAsyncEventArgs read)
+    {
+        read.SetBuffer(null, 0, 0);
+        read.UserToken = null;
+        read.Dispose();
+        (PacketParser as IReleasableWindow)?.ReleaseWindow();
     }
 
     // A link that can no longer be read is reported and closed; a failure caused by closing it here is not news.

@@ -12,6 +12,9 @@ public partial class LoopingSpinnerExtend
         // The colour the background fades towards, so a fade runs once per change and not again each frame.
         internal Color? FadingTo;
 
+        // The text on the background's child "Text", which the selection marks; found at its first marking.
+        internal Text? MarkedText;
+
         public override void CollectViews()
         {
             base.CollectViews();

@@ -16,6 +16,9 @@ public partial class LoopingSpinnerExtend : LoopingList<LoopingSpinnerExtend.MyP
 
     public string[] WeekList = { "110001", "110002", "110003", "110004", "110005", "110006", "110007" };
 
+    private int _shownValue;
+    private string? _shownText;
+
     public void Start1() => ResetItems(WeekDays, false, false);
 
     public void ChangeItemsCountWithChecks(int newCount) => ResetItems(Math.Max(MIN_ITEMS, newCount), false, false);
@@ -40,19 +43,19 @@ public partial class LoopingSpinnerExtend : LoopingList<LoopingSpinnerExtend.MyP
             return;
         }
         var indicator = _Params.currentSelectedIndicatorText;
-        if (indicator is not null)
-        {
-            indicator.text = "";
-        }
         var n = VisibleItemsCount;
         if (n == 0)
         {
+            if (indicator is not null)
+            {
+                indicator.text = "";
+            }
             return;
         }
         var selected = n / 2;
         if (indicator is not null)
         {
-            indicator.text = GetItemValueAtIndex(GetVisibleHolder(selected).ItemIndex).ToString(CultureInfo.InvariantCulture);
+            indicator.text = ValueText(GetItemValueAtIndex(GetVisibleHolder(selected).ItemIndex));
         }
         for (var i = 0; i < n; i++)
         {
@@ -66,6 +69,17 @@ public partial class LoopingSpinnerExtend : LoopingList<LoopingSpinnerExtend.MyP
                 Mark(holder, _Params.nonSelectedColor, _Params.nonselectedTextColor, OtherFontSize);
             }
         }
+    }
+
+    // The indicator shows the same value frame after frame: its text is made once per value.
+    private string ValueText(int value)
+    {
+        if (value != _shownValue || _shownText is null)
+        {
+            _shownValue = value;
+            _shownText = value.ToString(CultureInfo.InvariantCulture);
+        }
+        return _shownText;
     }
 
     protected override MyItemViewsHolder CreateViewsHolder(int itemIndex)
@@ -103,7 +117,7 @@ public partial class LoopingSpinnerExtend : LoopingList<LoopingSpinnerExtend.MyP
             holder.FadingTo = background;
             image.CrossFadeColor(background, FadeSeconds, false, false);
         }
-        var label = image.transform.Find("Text")?.GetComponent<Text>();
+        var label = holder.MarkedText ??= image.transform.Find("Text")?.GetComponent<Text>();
         if (label is null)
         {
             return;

@@ -170,11 +170,47 @@ public class AddressableLoaderTests
     }
 
     [Fact]
+    public void ATimelineLoadsAsASequence()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Skill/Hit", "timeline", "Skill/Hit.timeline",
+            System.Text.Encoding.UTF8.GetBytes("""{ "tracks": [ { "type": "DamageTrack", "name": "Hit", "clips": [ { "asset": { "type": "SkillEventAsset" } } ] } ] }"""));
+        pack.Configure();
+        Engine.Sequencing.TimelineAsset? loaded = null;
+        AddressableLoader.LoadTimelineAssetAsync("Skill/Hit", (asset, _) => loaded = asset);
+        host.Step(2);
+
+        Assert.IsType<DamageTrack>(Assert.Single(loaded!.GetRootTracks()));
+    }
+
+    [Fact]
+    public void NavigationMeshesLoadAndABrokenOneFailsWithItsReason()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Nav/Room", "navmesh", "Nav/Room.navmesh", System.Text.Encoding.UTF8.GetBytes(
+            "{\"vertices\": [[0,0,0],[0,0,4],[4,0,4],[4,0,0]], \"polygons\": [[0,1,2,3]]}"));
+        pack.Asset("Nav/Broken", "navmesh", "Nav/Broken.navmesh", new byte[] { 1 });
+        pack.Configure();
+        using var log = new LogCapture();
+        Engine.Navigation.NavMeshData? room = null;
+        AsyncOperationHandle? broken = null;
+        AddressableLoader.LoadNavMeshDataAsync("Nav/Room", (asset, _) => room = asset);
+        AddressableLoader.LoadNavMeshDataAsync("Nav/Broken", (_, h) => broken = h);
+        host.Step(2);
+
+        Assert.Equal(4, room!.vertices.Length);
+        Assert.Equal(AsyncOperationStatus.Failed, broken!.Status);
+        Assert.True(log.Has(LogType.Error, "'Nav/Broken' is not a valid navigation mesh"));
+    }
+
+    [Fact]
     public void KindsWithoutARegisteredLoaderFailWithUnsupportedType()
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "timeline", "navmesh", "skeleton", "video", "behaviortree" };
+        var kinds = new[] { "video", "behaviortree" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -184,14 +220,11 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadTimelineAssetAsync("Kind/timeline", Done);
-        AddressableLoader.LoadNavMeshDataAsync("Kind/navmesh", Done);
-        AddressableLoader.LoadOsteoAssetsAsync("Kind/skeleton", Done);
         AddressableLoader.LoadVideClipAsync("Kind/video", Done);
         AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
         host.Step(2);
 
-        Assert.Equal(5, outcomes.Count);
+        Assert.Equal(2, outcomes.Count);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);

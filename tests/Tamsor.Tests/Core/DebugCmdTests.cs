@@ -76,6 +76,20 @@ public sealed class DebugCmdTests : HostFixture
         Assert.True(console.debugOpen);
     }
 
+    [Fact]
+    public void While_open_the_label_shows_the_frame_rate_rounded_up_twice_a_second()
+    {
+        var (console, _) = NewConsole();
+        var label = new GameObject("Fps", typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Text>();
+        console.fpsText = label;
+        Host.StepSeconds(1);
+        Assert.Equal("", label.text);
+
+        console.OpenDebugOpenCmd();
+        Host.StepSeconds(1.1);
+        Assert.Equal("Fps:60", label.text);
+    }
+
     [Theory]
     [InlineData(11, true)]
     [InlineData(13, false)]

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
+using Engine.Sequencing;
+using Engine.Skeletons;
 using Tamsor.Tests.Host;
 using Tamsor.Tests.Net;
 using Vo;
@@ -128,6 +130,52 @@ public sealed class AnimationRelayTests : BindingFixture
         b.Relay.CleanAppointClipEvent(b.Animator, "run");
         Host.Step(8);
         Assert.Equal(new[] { "A", "B", "A again" }, fired);
+    }
+
+    [Fact]
+    public void A_second_stop_handler_for_one_director_replaces_the_first_and_fires_at_every_stop_until_the_relay_goes()
+    {
+        var (_, _, relay) = Character(Controller(Clip("run")));
+        var director = new GameObject("Cutscene").AddComponent<PlayableDirector>();
+        director.playableAsset = new TimelineAsset();
+        var heard = new List<string>();
+
+        relay.AddTimeLineEventOnEnd(director, _ => heard.Add("first"));
+        relay.AddTimeLineEventOnEnd(director, d => heard.Add("second " + d.name));
+        for (var i = 0; i < 2; i++)
+        {
+            director.Play();
+            director.Stop();
+        }
+        Object.Destroy(relay);
+        Host.Step();
+        director.Play();
+        director.Stop();
+
+        Assert.Equal(new[] { "second Cutscene", "second Cutscene" }, heard);
+    }
+
+    [Fact]
+    public void A_second_skeleton_completion_action_replaces_the_first_and_a_looping_animation_calls_it_every_pass()
+    {
+        var (_, _, relay) = Character(Controller(Clip("run")));
+        var data = new SkeletonData { name = "page" };
+        data.bones.Add(new BoneData { name = "root" });
+        data.animations.Add(new SkeletonClip { name = "turn", duration = 0.25f });
+        var go = new GameObject("Page", typeof(Engine.UI.RectTransform));
+        go.SetActive(false);
+        var skeleton = go.AddComponent<UISkeleton>();
+        skeleton.skeletonDataAsset = new SkeletonDataAsset(data);
+        go.SetActive(true);
+        int first = 0, second = 0;
+
+        relay.PlayOsteoAddEvent(skeleton, "turn", true, () => first++);
+        relay.PlayOsteoAddEvent(skeleton, "turn", true, () => second++);
+        Host.Step(6);
+
+        Assert.Equal(0, first);
+        Assert.Equal(3, second);
+        Assert.Single(relay.OsteoCallback);
     }
 
     [Fact]

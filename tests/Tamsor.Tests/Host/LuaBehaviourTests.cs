@@ -87,7 +87,7 @@ public sealed class LuaBehaviourTests : BindingFixture
 
         var binding = Bind("Panel",
             Control(label, 0), Control(wall, 20), Control(child, 9), Control(noAnimator, 21), Control(null, 0),
-            Control(label, 22), Control(twice, 0), Control(twice, 24), Control(new GameObject("NoButton"), 1), Control(new GameObject("Plain"), 10), Control(new GameObject("Other"), 10));
+            Control(label, 22), Control(twice, 0), Control(twice, 24), Control(new GameObject("NoButton"), 1), Control(new GameObject("Plain"), 25), Control(new GameObject("Other"), 25));
         var t = binding.table!;
 
         Assert.Same(label.transform, t["Label"]);
@@ -98,10 +98,8 @@ public sealed class LuaBehaviourTests : BindingFixture
         Assert.Null(t["NoButton"]);
         Assert.Null(t["Plain"]);
         Assert.Null(t["Other"]);
-        // A control type whose component this build lacks is said once, not per control.
-        Assert.Single(Warnings);
-        Assert.Contains("control type DoubleClickButton (10)", Warnings[0]);
-        Assert.Contains("'Plain' first", Warnings[0]);
+        // Every control type has its component in this build: nothing is said about missing ones.
+        Assert.Empty(Warnings);
     }
 
     [Fact]

@@ -33,6 +33,14 @@ public sealed class SampleScriptsTests : IDisposable
         return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("The repository root was not found."), "content");
     }
 
+    /// <summary>How many entries of a pack's catalog carry the "lua" label: the host loads each of them.</summary>
+    private static int LuaEntries(string pack)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(pack, "catalog.json")));
+        return doc.RootElement.GetProperty("entries").EnumerateArray()
+            .Count(e => e.TryGetProperty("labels", out var labels) && labels.EnumerateArray().Any(l => l.GetString() == "lua"));
+    }
+
     [Fact]
     public void TheFirstSceneHandsOverToTheStartSceneWhoseScriptsRunTheCounter()
     {
@@ -61,7 +69,7 @@ public sealed class SampleScriptsTests : IDisposable
             host.Quit();
 
             Assert.Equal("Start", Engine.SceneManagement.SceneManager.GetActiveScene().name);
-            Assert.Contains("完成加载Lua文件数：9", Logged);
+            Assert.Contains("完成加载Lua文件数：" + LuaEntries(content), Logged);
             Assert.StartsWith("Count ", before);
             Assert.Equal("Reset", reset);
             // Twice a second, counted from wherever the half-second phase stood.
@@ -106,7 +114,7 @@ public sealed class SampleScriptsTests : IDisposable
                 LuaApp.ScriptsMayLoad = previous;
             }
 
-            Assert.Contains("完成解密加载Lua文件数：9", Logged);
+            Assert.Contains("完成解密加载Lua文件数：" + LuaEntries(pack), Logged);
             Assert.Contains("App.Start: App", Logged);
             Assert.Equal(File.ReadAllBytes(Path.Combine(plainRoot, "App.lua")), app.luaDatas["App"]);
         }

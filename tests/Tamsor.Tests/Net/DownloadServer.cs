@@ -36,6 +36,9 @@ internal sealed class DownloadServer : IDisposable
 
     public int HeadStatus { get; set; } = 200;
 
+    /// <summary>Bodies go out in pieces of this size with a millisecond between them (0: at once).</summary>
+    public int PacedPiece { get; set; }
+
     /// <summary>The length HEAD states, when not the data's.</summary>
     public long? HeadLength { get; set; }
 
@@ -126,7 +129,16 @@ internal sealed class DownloadServer : IDisposable
                 count = Math.Min(count, shortBy);
             }
             response.ContentLength64 = count;
-            response.OutputStream.Write(data, (int)from, (int)count);
+            if (PacedPiece <= 0)
+            {
+                response.OutputStream.Write(data, (int)from, (int)count);
+                return;
+            }
+            for (long sent = 0; sent < count; sent += PacedPiece)
+            {
+                response.OutputStream.Write(data, (int)(from + sent), (int)Math.Min(PacedPiece, count - sent));
+                Thread.Sleep(1);
+            }
         }
         catch (Exception)
         {

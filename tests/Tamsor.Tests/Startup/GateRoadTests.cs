@@ -57,4 +57,30 @@ public class GateRoadTests
         Assert.DoesNotContain("开始检查服务器版本号", rig.Log.All);
         Assert.Equal("1.0.0.5", rig.StoredVersion);
     }
+
+    [Fact]
+    public void A_start_scene_that_cannot_be_loaded_shows_the_error_panel_and_says_why()
+    {
+        using var rig = new GateRig();
+        File.Delete(Path.Combine(rig.LocalPack, "Scenes", "Start.json"));
+        rig.Start();
+
+        Assert.True(rig.StepUntil(() => rig.ErrorPanel.activeSelf), string.Join("\n", rig.Log.All.TakeLast(8)));
+        Assert.Contains(rig.Log.Errors, e => e.StartsWith("hotUpdate   the start scene Scene/Start could not be loaded", StringComparison.Ordinal));
+        Assert.NotEqual(GateRig.LocalStart, rig.Running);
+    }
+
+    [Fact]
+    public void A_due_update_without_the_gates_canvas_shows_the_error_panel_and_stores_nothing()
+    {
+        using var rig = new GateRig();
+        rig.Serve(rig.BuildRemote(), "1.0.0.2");
+        rig.Start();
+        rig.Gate.canvas = null;
+
+        Assert.True(rig.StepUntil(() => rig.ErrorPanel.activeSelf));
+        Assert.Contains("hotUpdate   the gate has no canvas for the update screen; the content update cannot run", rig.Log.Errors);
+        Assert.Equal("", rig.StoredVersion);
+        Assert.Equal("First", rig.Running);
+    }
 }

@@ -96,6 +96,24 @@ public class InfinityViewsTests : ListViewFixture
     }
 
     [Fact]
+    public void AHorizontalListClearsItsFlagsWithTheWidthItMeasures()
+    {
+        var (list, view) = View<InfinityScrollView>(new Vector2(400, 100));
+        var item = TextItem(view, null, 100);
+        var fitter = item.GetComponent<Engine.UI.ContentSizeFitter>()!;
+        fitter.verticalFit = Engine.UI.ContentSizeFitter.FitMode.Unconstrained;
+        fitter.horizontalFit = Engine.UI.ContentSizeFitter.FitMode.PreferredSize;
+        item.GetComponent<Engine.UI.VerticalLayoutGroup>()!.childControlWidth = true;
+        list.Parameters.itemTemplate = item;
+        list.Parameters.content = ContentOf(view);
+        list.Parameters.axis = Engine.UI.RectTransform.Axis.Horizontal;
+        view.gameObject.SetActive(true);
+        Host.Step(2);
+        Assert.All(list.Data.Take(list.VisibleItemsCount), m => Assert.False(m.HasPendingVisualSizeChange));
+        Assert.True(list.GetItemSize(0) < 100f, "measured by its own width");
+    }
+
+    [Fact]
     public void AGridResetsToItsCellCountOnEveryChangeAndIsInjectedAsControlSeventeen()
     {
         var (grid, view) = View<GridInfinityScrollView>(new Vector2(300, 200));

@@ -146,6 +146,21 @@ public class LayoutScrollRectTests : ListViewFixture
     }
 
     [Fact]
+    public void ScriptsCallTheCountChangeEntryWithPlainNumbers()
+    {
+        var list = List();
+        Host.Step();
+        Lua("list:SetItems(3, false)");
+        var passes = list.TwinPassCount;
+        // Kind 0 (reset) with the models' own count: every bound item is measured again.
+        Lua("list:ChangeItemsCount(0, list.Data.Count, 0, false, true)");
+        Assert.Equal(3, list.ItemsCount);
+        Assert.Equal(passes + 1, list.TwinPassCount);
+        Assert.All(list.Data, m => Assert.False(m.HasPendingVisualSizeChange));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void ABindingInjectsTheListAsControlFourteen()
     {
         var list = List();

@@ -123,6 +123,24 @@ public class RecyclingListTests
     }
 
     [Fact]
+    public void AFingerDragsTheListToo()
+    {
+        using var rig = new ListRig().Started();
+        rig.List.ResetItems(50);
+        var start = rig.Ui.Screen(Vector2.zero);
+        for (var i = 0; i <= 6; i++)
+        {
+            rig.Ui.Host.Input.Touch(0, start + new Vector2(0, 30 * i));
+            rig.Ui.Host.Step();
+        }
+        rig.Ui.Host.Input.EndTouch(0);
+        rig.Ui.Host.Step();
+        // The drag begins past the 10-pixel threshold: 180 - 30 of the finger's travel moved the list.
+        Assert.InRange(rig.List.ScrollOffset, 140f, 200f);
+        Assert.Equal(rig.ShownItems()[0], (int)(rig.List.ScrollOffset / 100));
+    }
+
+    [Fact]
     public void ASmoothScrollPutsTheItemAtTheViewportPointWhenItsTimeIsUp()
     {
         using var rig = new ListRig().Started();

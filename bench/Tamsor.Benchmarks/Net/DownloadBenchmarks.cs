@@ -1,0 +1,151 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Common.Util;
+using Engine;
+using Engine.Content;
+using Engine.Testing;
+using Process = System.Diagnostics.Process;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Tamsor.Benchmarks.Net;
+
+/// <summary>
+/// A 200 MB file from the local content server: curl against the downloader (HEAD, ranged GET in
+/// 1 KiB chunks on a pool thread, progress once per frame) run by a frame loop that sleeps 1 ms
+/// between frames, as a game's frame loop waits between frames (about 1,000 frames a second here,
+/// so the result is seen within a millisecond). MB/s is 200 over the mean time. After the run,
+/// "download frames:" prints the mean and longest frame while the downloader ran against the same
+/// frame loop's idle frames.
+/// </summary>
+[Config(typeof(OneDownloadPerInvocation))]
+public class DownloadBenchmarks
+{
+    private const int Megabytes = 200;
+
+    private string folder = "";
+    private string target = "";
+    private HeadlessHost? host;
+    private ContentServer? server;
+    private DownloadOne? downloader;
+    private string? result;
+    private TimeSpan busyFrames;
+    private TimeSpan longestBusy;
+    private int busyCount;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Debug.WriteToConsole = false;
+        folder = Directory.CreateTempSubdirectory("download-bench-").FullName;
+        var source = Path.Combine(folder, "served");
+        Directory.CreateDirectory(source);
+        var block = new byte[1024 * 1024];
+        new System.Random(1).NextBytes(block);
+        using (var file = File.Create(Path.Combine(source, "big.bin")))
+        {
+            for (int i = 0; i < Megabytes; i++)
+            {
+                file.Write(block);
+            }
+        }
+        target = Path.Combine(folder, "got", "big.bin");
+        host = new HeadlessHost();
+        server = new ContentServer(source, FreePort());
+        DownloadOne.TargetPathRule = Path.GetFullPath;
+        downloader = new GameObject("downloader").AddComponent<DownloadOne>();
+        downloader.SetUseDplus(false);
+        downloader.onSuccess = (_, _) => result = "success";
+        downloader.onFailed = (_, code) => result = "failed " + code.ToString(CultureInfo.InvariantCulture);
+        // The world's first frames set it up; they are nobody's download frames.
+        host.Step(10);
+    }
+
+    [IterationSetup]
+    public void Fresh()
+    {
+        if (File.Exists(target))
+        {
+            File.Delete(target);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Curl()
+    {
+        using var curl = Process.Start("curl", ["-s", "-f", "--create-dirs", "-o", target, server!.BaseUrl + "/big.bin"])!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0)
+        {
+            throw new InvalidOperationException("curl failed with " + curl.ExitCode);
+        }
+    }
+
+    [Benchmark]
+    public void Downloader()
+    {
+        result = null;
+        downloader!.StartDown(server!.BaseUrl + "/big.bin", target);
+        while (result is null)
+        {
+            var frame = Stopwatch.StartNew();
+            host!.Step();
+            var took = frame.Elapsed;
+            busyFrames += took;
+            busyCount++;
+            if (took > longestBusy)
+            {
+                longestBusy = took;
+            }
+            Thread.Sleep(1);
+        }
+        if (result != "success")
+        {
+            throw new InvalidOperationException("the download ended with " + result);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (busyCount > 0)
+        {
+            TimeSpan idle = TimeSpan.Zero;
+            const int idleFrames = 1000;
+            TimeSpan longestIdle = TimeSpan.Zero;
+            for (int i = 0; i < idleFrames; i++)
+            {
+                var frame = Stopwatch.StartNew();
+                host!.Step();
+                idle += frame.Elapsed;
+                longestIdle = frame.Elapsed > longestIdle ? frame.Elapsed : longestIdle;
+                Thread.Sleep(1);
+            }
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "download frames: mean {0:F1} us, longest {1:F2} ms while downloading ({2} frames); idle mean {3:F1} us, longest {4:F2} ms",
+                busyFrames.TotalMicroseconds / busyCount, longestBusy.TotalMilliseconds, busyCount,
+                idle.TotalMicroseconds / idleFrames, longestIdle.TotalMilliseconds));
+        }
+        server?.Dispose();
+        host?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private sealed class OneDownloadPerInvocation : ManualConfig
+    {
+        public OneDownloadPerInvocation()
+        {
+            AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1));
+        }
+    }
+}

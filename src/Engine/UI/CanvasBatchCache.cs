@@ -1,0 +1,92 @@
+using Engine.Fonts;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The batches a canvas sent in its last full draw, with what they hung on: the drawer, the view,
+/// the canvas's place in the world, the tree shape, the count of canvas changes and the fonts'
+/// versions. While all of these stand, drawing the canvas is sending the same batches again.
+/// </summary>
+internal sealed class CanvasBatchCache
+{
+    private readonly List<DrawVertex> _vertices = new();
+    private readonly List<(Texture? Texture, Material? Material, RectInt? Clip, int Start, int Count)> _batches = new();
+    private readonly List<(Font Font, IFontFace? Face, int Version)> _fonts = new();
+    private object? _drawer;
+    private Matrix4x4 _toClip;
+    private Matrix4x4 _placement;
+    private int _hierarchy = -1;
+    private int _changes = -1;
+    private bool _valid;
+
+    /// <summary>Whether the kept batches are what a full draw would send now.</summary>
+    public bool Holds(object drawer, in Matrix4x4 toClip, Canvas canvas)
+    {
+        if (!_valid || !ReferenceEquals(drawer, _drawer) || _hierarchy != HierarchyVersion.Current || _changes != CanvasChanges.Version
+            || !BitExact.Same(toClip, _toClip) || !BitExact.Same(canvas.transform.localToWorldMatrix, _placement))
+        {
+            return false;
+        }
+        foreach (var (font, face, version) in _fonts)
+        {
+            var now = font.Face;
+            if (!ReferenceEquals(now, face) || (now is not null && now.Version != version))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Sends the kept batches as the full draw sent them.</summary>
+    public void Replay(IGraphicsDevice device, in Matrix4x4 toClip)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+        foreach (var (texture, material, clip, start, count) in _batches)
+        {
+            device.SetScissor(clip);
+            device.DrawQuads(all.Slice(start, count), texture, material, 0, toClip);
+        }
+        device.SetScissor(null);
+    }
+
+    /// <summary>Starts recording a full draw.</summary>
+    public void Begin()
+    {
+        _valid = false;
+        _vertices.Clear();
+        _batches.Clear();
+        _fonts.Clear();
+    }
+
+    public void AddBatch(ReadOnlySpan<DrawVertex> vertices, Texture? texture, Material? material, RectInt? clip)
+    {
+        _batches.Add((texture, material, clip, _vertices.Count, vertices.Length));
+        _vertices.AddRange(vertices);
+    }
+
+    public void AddFont(Font font)
+    {
+        foreach (var f in _fonts)
+        {
+            if (ReferenceEquals(f.Font, font))
+            {
+                return;
+            }
+        }
+        var face = font.Face;
+        _fonts.Add((font, face, face?.Version ?? 0));
+    }
+
+    /// <summary>Ends recording; <paramref name="keep"/> false when something drawn could change unseen.</summary>
+    public void End(object drawer, in Matrix4x4 toClip, Canvas canvas, int hierarchy, int changes, bool keep)
+    {
+        _drawer = drawer;
+        _toClip = toClip;
+        _placement = canvas.transform.localToWorldMatrix;
+        _hierarchy = hierarchy;
+        _changes = changes;
+        _valid = keep;
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>A named number.</summary>
+[Serializable]
+public struct KeyValueStrFloat
+{
+    public string key;
+    public float value;
+}

@@ -1,0 +1,7 @@
+namespace Brellun.Core.Utilities;
+
+public enum HexPrefix
+{
+    U = 0,
+    None = 1,
+}
