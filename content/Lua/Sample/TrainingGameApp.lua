@@ -30,15 +30,13 @@ local thinkLeft = 0
 local hits, kills = 0, 0
 local shakeLeft, shakeTotal, shakeAmplitude = 0, 1, 0
 
--- Templates are kept switched off under "Templates"; a copy is placed, then switched on.
+-- Templates wait under a switched-off holder; their copies come out switched on.
 local function template(name)
-  return GameObject.Find("Templates").transform:Find(name).gameObject
+  return GameObject.Find("Templates").transform:Find("Off/" .. name).gameObject
 end
 
 local function spawn(name, x, z, y)
-  local copy = Object.Instantiate(templates[name], Vector3(x, y or 0.5, z), Quaternion.identity)
-  copy:SetActive(true)
-  return copy
+  return Object.Instantiate(templates[name], Vector3(x, y or 0.5, z), Quaternion.identity)
 end
 
 local function around(radius)

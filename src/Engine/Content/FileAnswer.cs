@@ -98,14 +98,14 @@ internal static class FileAnswer
         {
             return false;
         }
-        var spec = header.AsSpan(unit.Length).Trim();
-        int dash = spec.IndexOf('-');
+        var range = header.AsSpan(unit.Length).Trim();
+        int dash = range.IndexOf('-');
         if (dash < 0)
         {
             return false;
         }
-        var first = spec[..dash].Trim();
-        var last = spec[(dash + 1)..].Trim();
+        var first = range[..dash].Trim();
+        var last = range[(dash + 1)..].Trim();
         if (first.IsEmpty)
         {
             // The last n bytes.

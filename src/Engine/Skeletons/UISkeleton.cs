@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Engine.Skeletons;
 
 /// <summary>A skeleton drawn as a UI graphic: one skeleton unit is <see cref="pixelsPerUnit"/> canvas units, the root at the rect's pivot.</summary>
-public sealed class UISkeleton : MaskableGraphic
+public sealed class UISkeleton : MaskableGraphic, ISkeletonComponent
 {
     private readonly SkeletonRig _rig = new();
 

@@ -3,7 +3,7 @@ using Engine.Rendering;
 namespace Engine.Skeletons;
 
 /// <summary>A skeleton in the world: posed every frame by its animation state and drawn as textured quads (one batched draw) in the object's xy plane.</summary>
-public sealed class WorldSkeleton : Renderer
+public sealed class WorldSkeleton : Renderer, ISkeletonComponent
 {
     private static Material? _default;
     private readonly SkeletonRig _rig = new();

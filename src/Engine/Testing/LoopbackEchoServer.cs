@@ -8,6 +8,7 @@ public sealed class LoopbackEchoServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
+    private int _open;
 
     public LoopbackEchoServer()
     {
@@ -16,6 +17,9 @@ public sealed class LoopbackEchoServer : IDisposable
     }
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    /// <summary>Accepted connections whose echo has not finished yet (each holds a 64 KiB buffer).</summary>
+    public int OpenConnections => Volatile.Read(ref _open);
 
     public void Dispose()
     {
@@ -37,6 +41,7 @@ public sealed class LoopbackEchoServer : IDisposable
                 return;
             }
             s.NoDelay = true;
+            Interlocked.Increment(ref _open);
             _ = Task.Run(() => EchoAsync(s));
         }
     }
@@ -59,5 +64,6 @@ public sealed class LoopbackEchoServer : IDisposable
                 // The client or the test went away.
             }
         }
+        Interlocked.Decrement(ref _open);
     }
 }

@@ -110,24 +110,28 @@ public class AudioSourceTests
             Assert.IsType<NullAudioDevice>(device);
             Assert.Skip("no audio output on this machine; the silent device stands in");
         }
-        var clip = AudioDecoder.Decode(Wav.Tone(8000), AudioType.WAV, "tone")!;
+        var clip = AudioDecoder.Decode(Wav.Tone(800), AudioType.WAV, "tone")!;
         using var voice = device.CreateVoice(clip);
-
         voice.Volume = 0f;
+
+        // A voice that does not loop plays until the device has played the clip through. ALSA's null
+        // output takes samples as fast as the mixer makes them (a second of sound in about 2 ms), so
+        // the end is waited for, never timed.
         voice.Play();
-        // The mixer thread takes the sound up on its own time; a loaded machine may need a moment.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!voice.IsPlaying && watch.Elapsed < TimeSpan.FromSeconds(2))
+        Assert.True(host.StepUntilReal(() =>
         {
             device.Update();
-            Thread.Sleep(5);
-        }
-        if (!voice.IsPlaying)
+            return !voice.IsPlaying;
+        }), "the clip never finished playing");
+
+        // A looping voice plays on, started again by the update whenever the device ran out, until it is stopped.
+        voice.Loop = true;
+        voice.Play();
+        for (var i = 0; i < 3; i++)
         {
-            // Seen on a shared machine whose sound server comes and goes: the device opens but mixes nothing.
-            Assert.Skip("the sound device opened but starts no sound on this machine");
+            Assert.True(voice.IsPlaying);
+            device.Update();
         }
-        device.Update();
         voice.Stop();
         Assert.False(voice.IsPlaying);
         device.PlayOneShot(clip, 0f);

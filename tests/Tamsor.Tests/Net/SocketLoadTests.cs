@@ -20,6 +20,7 @@ public class SocketLoadTests
         using var echo = new LoopbackEchoServer();
         var manager = SocketManager.Ins;
         Cycle(host, echo, manager, 20);
+        WaitForEchoesToEnd(host, echo);
         long before = SettledHeap();
         var gone = new List<WeakReference>();
 
@@ -39,6 +40,9 @@ public class SocketLoadTests
             Thread.Sleep(10);
         }
         Assert.All(gone, w => Assert.False(w.IsAlive, "a closed socket is still referenced"));
+        // The echo server's own buffers are not ours to count: each of its connections holds 64 KiB
+        // until its pool thread sees the close, which a busy machine may put off past the sockets' end.
+        WaitForEchoesToEnd(host, echo);
         long after = SettledHeap();
         // 2,000 sockets each keeping a 64 KiB window would be 130 MB.
         Assert.True(after - before < 8 * 1024 * 1024, $"the heap grew from {before} to {after} bytes");
@@ -181,6 +185,9 @@ public class SocketLoadTests
         sockets.Clear();
         return refs;
     }
+
+    private static void WaitForEchoesToEnd(HeadlessHost host, LoopbackEchoServer echo) =>
+        Assert.True(host.StepUntilReal(() => echo.OpenConnections == 0), $"{echo.OpenConnections} echo connections stayed open");
 
     // The receive loops and closes finish on pool threads; collect until the heap stops shrinking.
     private static long SettledHeap()

@@ -116,4 +116,27 @@ public sealed class EngineHelperTests : IDisposable
         Assert.Equal(2.5f, EngineUtil.GetWorldHeight(1, 1), 3);
         Assert.Equal(0f, EngineUtil.GetWorldHeight(50, 50));
     }
+
+    [Fact]
+    public void NavigationPathsAndTheOnMeshTest()
+    {
+        // One 10 x 10 square on the ground, split into two triangles.
+        var square = new Engine.Navigation.NavMeshData(
+            [new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, 10), new Vector3(0, 0, 10)], [[0, 1, 2], [0, 2, 3]]);
+        EngineUtil.AddNavMeshData(square);
+        try
+        {
+            Assert.True(CTools.IsOnNavMesh(new Vector3(5, 0.5f, 5)));
+            Assert.True(CTools.IsOnNavMesh(new Vector3(10.5f, 0, 5)));
+            Assert.False(CTools.IsOnNavMesh(new Vector3(12, 0, 5)));
+            var corners = EngineUtil.GetNavMeshPathPoints(new Vector3(1, 0, 1), new Vector3(9, 0, 9))!;
+            Assert.Equal(new Vector3(1, 0, 1), corners[0]);
+            Assert.Equal(new Vector3(9, 0, 9), corners[^1]);
+        }
+        finally
+        {
+            EngineUtil.CleanNavMeshData();
+        }
+        Assert.False(CTools.IsOnNavMesh(new Vector3(5, 0, 5)));
+    }
 }
