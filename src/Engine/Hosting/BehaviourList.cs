@@ -86,6 +86,10 @@ internal sealed class BehaviourList
             var n = _count;
             for (var i = 0; i < n; i++)
             {
+                if (i + CacheHint.Distance < n)
+                {
+                    CacheHint.Prefetch(_items[i + CacheHint.Distance]);
+                }
                 var b = _items[i];
                 if (b is null)
                 {

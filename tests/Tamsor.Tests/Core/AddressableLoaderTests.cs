@@ -238,11 +238,32 @@ public class AddressableLoaderTests
     }
 
     [Fact]
+    public void BehaviourTreesLoadAndABrokenOneFailsWithItsReason()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Trees/Idle", "behaviortree", "Trees/Idle.tree", System.Text.Encoding.UTF8.GetBytes(
+            "{\"root\": {\"type\": \"Sequence\", \"children\": [{\"type\": \"BT_TimeDown\", \"fields\": {\"targetTime\": 1}}]}}"));
+        pack.Asset("Trees/Broken", "behaviortree", "Trees/Broken.tree", System.Text.Encoding.UTF8.GetBytes("{\"root\": {\"type\": \"Nope\"}}"));
+        pack.Configure();
+        using var log = new LogCapture();
+        Engine.BehaviourTrees.ExternalBehaviorTree? idle = null;
+        AsyncOperationHandle? broken = null;
+        AddressableLoader.LoadBehaviorTreeAsync("Trees/Idle", (asset, _) => idle = asset);
+        AddressableLoader.LoadBehaviorTreeAsync("Trees/Broken", (_, h) => broken = h);
+        host.Step(2);
+
+        Assert.Equal("Idle", idle!.name);
+        Assert.Equal(AsyncOperationStatus.Failed, broken!.Status);
+        Assert.True(log.Has(LogType.Error, "'Trees/Broken' is not a valid behaviour tree: unknown task type 'Nope'"));
+    }
+
+    [Fact]
     public void KindsWithoutARegisteredLoaderFailWithUnsupportedType()
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "behaviortree" };
+        var kinds = new[] { "hologram" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -252,7 +273,8 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
+        var handle = ContentSystem.LoadAssetAsync<Engine.Object>("Kind/hologram");
+        handle.Completed += h => Done(h.Result, h);
         host.Step(2);
 
         Assert.Single(outcomes);
