@@ -1,3 +1,4 @@
+using Engine.Video;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
@@ -206,6 +207,37 @@ public class AddressableLoaderTests
     }
 
     [Fact]
+    public void VideoClipsLoadFromMp4AndWebmAndANonVideoFailsWithItsKey()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        var folder = Path.Combine(Path.GetTempPath(), "tamsor-test-clips");
+        foreach (var ext in new[] { ".mp4", ".webm" })
+        {
+            var file = SampleClips.Make(Path.Combine(folder, "pattern-32x24-10" + ext), 32, 24, 10, 2.0, pattern: true);
+            pack.Asset("Video/Clip" + ext, "video", "Video/clip" + ext, File.ReadAllBytes(file));
+        }
+        pack.Asset("Video/Junk", "video", "Video/junk.mp4", new byte[] { 1, 2, 3 });
+        pack.Configure();
+        using var log = new LogCapture();
+
+        var clips = new Dictionary<string, VideoClip?>();
+        foreach (var key in new[] { "Video/Clip.mp4", "Video/Clip.webm", "Video/Junk" })
+        {
+            AddressableLoader.LoadVideClipAsync(key, (clip, _) => clips[key] = clip);
+        }
+        Assert.True(host.StepUntil(() => clips.Count == 3));
+
+        foreach (var key in new[] { "Video/Clip.mp4", "Video/Clip.webm" })
+        {
+            var clip = clips[key]!;
+            Assert.Equal((20ul, 10.0, 32u, 24u, 2.0), (clip.frameCount, clip.frameRate, clip.width, clip.height, clip.length));
+        }
+        Assert.Null(clips["Video/Junk"]);
+        Assert.True(log.Has(LogType.Error, "'Video/Junk'"));
+    }
+
+    [Fact]
     public void BehaviourTreesLoadAndABrokenOneFailsWithItsReason()
     {
         using var host = new HeadlessHost();
@@ -231,7 +263,7 @@ public class AddressableLoaderTests
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "video" };
+        var kinds = new[] { "hologram" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -241,7 +273,8 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadVideClipAsync("Kind/video", Done);
+        var handle = ContentSystem.LoadAssetAsync<Engine.Object>("Kind/hologram");
+        handle.Completed += h => Done(h.Result, h);
         host.Step(2);
 
         Assert.Single(outcomes);
