@@ -1,3 +1,5 @@
+using Engine.Rendering;
+using Engine.Video;
 using Engine.Skeletons;
 using Engine.UI;
 
@@ -23,6 +25,10 @@ public abstract class ComicsPlayer<TSkeleton> : GameBehaviour where TSkeleton : 
     [SerializeField] private Button? dongleBtn = null;
     [SerializeField] private Button? shaBtn = null;
     public bool isVideo;
+    private VideoPlayer? vp;
+    private long videoFrameCount;
+    private double videoClockTime;
+    private double videoTotalClockTime;
     private AudioSource? audio;
     private bool _empty;
 
@@ -30,7 +36,16 @@ public abstract class ComicsPlayer<TSkeleton> : GameBehaviour where TSkeleton : 
     {
         if (isVideo)
         {
-            // The video page's player is not part of this build: the buttons hide and nothing plays.
+            vp = GetComponent<VideoPlayer>();
+            if (vp is not null)
+            {
+                if (GameObject.Find("Canvas/UICamera")?.GetComponent<Camera>() is { } uiCamera)
+                {
+                    vp.targetCamera = uiCamera;
+                }
+                videoFrameCount = (long)vp.frameCount - 1;
+                videoTotalClockTime = vp.frameRate > 0 ? vp.frameCount / (double)vp.frameRate + 2.0 : 2.0;
+            }
             SetButtons(false);
         }
         else
@@ -122,7 +137,18 @@ public abstract class ComicsPlayer<TSkeleton> : GameBehaviour where TSkeleton : 
 
     public override void Update()
     {
-        if (isVideo || _empty)
+        if (isVideo)
+        {
+            // Ends on the last frame or after the clip's length and two seconds, whichever comes
+            // first, and again on every later frame until the scripts remove the player.
+            videoClockTime += Time.deltaTime;
+            if (vp is not null && (vp.frame >= videoFrameCount || videoClockTime > videoTotalClockTime))
+            {
+                CsCallLuaComicsEnd();
+            }
+            return;
+        }
+        if (_empty)
         {
             return;
         }
