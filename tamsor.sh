@@ -57,6 +57,39 @@ silent_audio_env() {
 
 has_display() { [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; }
 
+# Runs a command on a virtual display of its own and returns its exit status. The server picks a
+# free display number itself (-displayfd), so runs started at the same moment never share one
+# (xvfb-run -a can hand two of them the same number; the first to end takes the other's display
+# away in mid-run).
+with_virtual_display() {
+  local dir pid display="" status=0 _
+  dir="$(mktemp -d)"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$dir/display" 2>"$dir/server.log" &
+  pid=$!
+  # A run stopped with Ctrl+C takes its display down with it.
+  VIRTUAL_DISPLAY_PID=$pid
+  trap 'kill "$VIRTUAL_DISPLAY_PID" 2>/dev/null || true' EXIT
+  for _ in $(seq 1 200); do
+    if [ -s "$dir/display" ] && [ "$(tail -c1 "$dir/display" | wc -l)" -eq 1 ]; then
+      display="$(head -1 "$dir/display")"
+      break
+    fi
+    kill -0 "$pid" 2>/dev/null || break
+    sleep 0.05
+  done
+  if [ -z "$display" ]; then
+    log "the virtual display did not start: $(cat "$dir/server.log")"
+    kill "$pid" 2>/dev/null || true
+    rm -rf "$dir"
+    return 1
+  fi
+  DISPLAY=":$display" "$@" || status=$?
+  kill "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  rm -rf "$dir"
+  return "$status"
+}
+
 cmd_run() {
   ensure_packages
   build
@@ -66,7 +99,9 @@ cmd_run() {
   for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done
   if [ "$headless" -eq 0 ] && ! has_display; then
     log "no display set: running under Xvfb"
-    exec xvfb-run -a -s "-screen 0 1280x720x24" "${program[@]}"
+    local status=0
+    with_virtual_display "${program[@]}" || status=$?
+    exit "$status"
   fi
   exec "${program[@]}"
 }
@@ -94,7 +129,7 @@ cmd_test() {
     if has_display; then
       "${test_cmd[@]}" || status=$?
     else
-      xvfb-run -a -s "-screen 0 1280x720x24" "${test_cmd[@]}" || status=$?
+      with_virtual_display "${test_cmd[@]}" || status=$?
     fi
   done
   local passed=0 failed=0 skipped=0 f c

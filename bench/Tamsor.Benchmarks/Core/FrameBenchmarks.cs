@@ -10,7 +10,7 @@ public class FrameBenchmarks
 {
     private HeadlessHost? _host;
 
-    [Params(1_000, 10_000)]
+    [Params(1_000, 100_000)]
     public int Behaviours { get; set; }
 
     /// <summary>Each behaviour also runs a routine that yields every frame and a repeating timer.</summary>

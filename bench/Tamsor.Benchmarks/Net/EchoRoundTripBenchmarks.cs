@@ -33,12 +33,17 @@ public class EchoRoundTripBenchmarks
     private Socket? plain;
     private Socket? plainAsync;
     private int received;
+    private int sentAt;
+
+    // Made once: the benchmark's own closures must not count as the socket road's garbage.
+    private Func<bool>? answered;
 
     [GlobalSetup]
     public void Setup()
     {
         Debug.WriteToConsole = false;
         frame[1] = BodyLength;
+        answered = () => received != sentAt;
         echo = new LoopbackEchoServer();
         host = new HeadlessHost();
         socket = new TcpSocket("127.0.0.1", echo.Port)
@@ -81,9 +86,9 @@ public class EchoRoundTripBenchmarks
     {
         for (int i = 0; i < RoundTrips; i++)
         {
-            int before = received;
+            sentAt = received;
             socket!.Send(frame);
-            PumpUntil(() => received != before);
+            PumpUntil(answered!);
         }
     }
 

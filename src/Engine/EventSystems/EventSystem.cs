@@ -8,6 +8,7 @@ public class EventSystem : UIBehaviour
 {
     private static readonly List<EventSystem> Systems = new();
     private readonly List<BaseInputModule> _modules = new();
+    private static readonly Stack<List<BaseRaycaster>> SpareRaycasterLists = new();
     private GameObject? _selected;
     private bool _selecting;
 
@@ -118,13 +119,18 @@ public class EventSystem : UIBehaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {
         raycastResults.Clear();
-        foreach (var module in BaseRaycaster.All.ToArray())
+        // A copy, kept between casts: raycasters may come and go while casting.
+        var modules = SpareRaycasterLists.Count > 0 ? SpareRaycasterLists.Pop() : new List<BaseRaycaster>();
+        modules.AddRange(BaseRaycaster.All);
+        foreach (var module in modules)
         {
             if (Object.IsAlive(module) && module.IsActive())
             {
                 module.Raycast(eventData, raycastResults);
             }
         }
+        modules.Clear();
+        SpareRaycasterLists.Push(modules);
         raycastResults.Sort(RaycastComparer.Instance);
     }
 

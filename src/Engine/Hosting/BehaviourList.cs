@@ -12,15 +12,23 @@ internal sealed class BehaviourList
     private int _count;
     private int _running;
     private bool _holes;
+    private int _version;
+    private Behaviour[]? _snapshot;
+    private int _snapshotOf;
 
     public int Count => _count;
 
     /// <summary>The behaviours in the list now, in order.</summary>
+    /// <remarks>Handed out again while the list is unchanged: callers only read it.</remarks>
     public Behaviour[] Snapshot()
     {
         if (_count == 0)
         {
             return Array.Empty<Behaviour>();
+        }
+        if (_snapshot is not null && _snapshotOf == _version)
+        {
+            return _snapshot;
         }
         var list = new List<Behaviour>(_count);
         for (var i = 0; i < _count; i++)
@@ -30,11 +38,14 @@ internal sealed class BehaviourList
                 list.Add(b);
             }
         }
-        return list.ToArray();
+        _snapshot = list.ToArray();
+        _snapshotOf = _version;
+        return _snapshot;
     }
 
     public void Add(Behaviour b)
     {
+        _version++;
         if (_running > 0)
         {
             _pendingAdds.Add(b);
@@ -45,6 +56,7 @@ internal sealed class BehaviourList
 
     public void Remove(Behaviour b)
     {
+        _version++;
         if (_pendingAdds.Remove(b))
         {
             return;
@@ -74,6 +86,10 @@ internal sealed class BehaviourList
             var n = _count;
             for (var i = 0; i < n; i++)
             {
+                if (i + CacheHint.Distance < n)
+                {
+                    CacheHint.Prefetch(_items[i + CacheHint.Distance]);
+                }
                 var b = _items[i];
                 if (b is null)
                 {
@@ -115,6 +131,7 @@ internal sealed class BehaviourList
 
     public void Clear()
     {
+        _version++;
         Array.Clear(_items);
         _count = 0;
         _pendingAdds.Clear();
@@ -123,6 +140,7 @@ internal sealed class BehaviourList
 
     private void Settle()
     {
+        _version++;
         if (_holes)
         {
             var w = 0;

@@ -86,6 +86,12 @@ internal sealed class CoroutineScheduler
             // Routines started during the pass wait for the next one.
             for (int i = 0, n = _running.Count; i < n; i++)
             {
+                if (i + CacheHint.Distance < n)
+                {
+                    var ahead = _running[i + CacheHint.Distance];
+                    CacheHint.Prefetch(ahead);
+                    CacheHint.Prefetch(ahead.Owner);
+                }
                 Step(_running[i], phase);
             }
         }

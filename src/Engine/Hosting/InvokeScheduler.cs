@@ -9,7 +9,7 @@ internal sealed class InvokeScheduler
     {
         public required GameBehaviour Owner;
         public required string Name;
-        public required MethodInfo Method;
+        public required Action Call;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -32,7 +32,8 @@ internal sealed class InvokeScheduler
         {
             Owner = owner,
             Name = methodName,
-            Method = method,
+            // A delegate bound once: firing is a direct call, not a reflection invoke.
+            Call = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null),
             Due = Time.timeAsDouble + Math.Max(0f, time),
             Rate = repeatRate,
         });
@@ -67,6 +68,12 @@ internal sealed class InvokeScheduler
             // Calls scheduled during the pass wait for the next one.
             for (int i = 0, n = _entries.Count; i < n; i++)
             {
+                if (i + CacheHint.Distance < n)
+                {
+                    var ahead = _entries[i + CacheHint.Distance];
+                    CacheHint.Prefetch(ahead);
+                    CacheHint.Prefetch(ahead.Owner);
+                }
                 Fire(_entries[i], now);
             }
         }
@@ -103,11 +110,15 @@ internal sealed class InvokeScheduler
         }
         try
         {
-            e.Method.Invoke(e.Owner, null);
+            e.Call();
         }
         catch (TargetInvocationException ex)
         {
             Debug.LogException(ex.InnerException ?? ex);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogException(ex);
         }
     }
 

@@ -94,6 +94,27 @@ public sealed class Event
         return e;
     }
 
+    /// <summary><paramref name="reused"/> put back to what <see cref="Make"/> gives (a new one the first time), for the passes run every frame.</summary>
+    internal static Event Remake(ref Event? reused, EventType type)
+    {
+        if (reused is null)
+        {
+            return reused = Make(type);
+        }
+        var e = reused;
+        e.type = type;
+        e.rawType = type;
+        e._mousePosition = default;
+        e.delta = default;
+        e.button = 0;
+        e.clickCount = 0;
+        e.keyCode = KeyCode.None;
+        e.character = '\0';
+        e.modifiers = EventModifiers.None;
+        e.commandName = "";
+        return e;
+    }
+
     /// <summary>Marks the event handled: later controls see <see cref="EventType.Used"/>.</summary>
     public void Use()
     {

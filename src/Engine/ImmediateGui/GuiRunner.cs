@@ -17,6 +17,13 @@ internal static class GuiRunner
     private static Vector2 _lastClickPosition;
     private static int _clickCount;
 
+    // Every frame's passes: the keys to look at, the input events and the three pass events, kept.
+    private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>();
+    private static readonly List<Event> Events = new();
+    private static Event? _layout;
+    private static Event? _repaint;
+    private static Event? _ignore;
+
 #pragma warning disable CA2255
     [ModuleInitializer]
 #pragma warning restore CA2255
@@ -49,13 +56,13 @@ internal static class GuiRunner
         {
             return;
         }
-        RunPass(behaviours, Event.Make(EventType.Layout));
+        RunPass(behaviours, Event.Remake(ref _layout, EventType.Layout));
         foreach (var e in InputEvents())
         {
             RunPass(behaviours, e);
         }
-        RunPass(behaviours, Event.Make(EventType.Repaint));
-        Event.current = Event.Make(EventType.Ignore);
+        RunPass(behaviours, Event.Remake(ref _repaint, EventType.Repaint));
+        Event.current = Event.Remake(ref _ignore, EventType.Ignore);
     }
 
     private static void RunPass(Behaviour[] behaviours, Event e)
@@ -101,7 +108,8 @@ internal static class GuiRunner
     /// <summary>This frame's input as GUI events, in GUI coordinates (origin upper left).</summary>
     private static List<Event> InputEvents()
     {
-        var list = new List<Event>();
+        var list = Events;
+        list.Clear();
         var mods = Modifiers();
         var mouse = new Vector2(Input.mousePosition.x, Screen.height - Input.mousePosition.y);
         foreach (var ch in Input.inputString)
@@ -112,7 +120,7 @@ internal static class GuiRunner
             e.RawMousePosition = mouse;
             list.Add(e);
         }
-        foreach (KeyCode key in Enum.GetValues<KeyCode>())
+        foreach (var key in Keys)
         {
             if (key is KeyCode.None or >= KeyCode.Mouse0)
             {

@@ -97,34 +97,21 @@ public static class Input
 
     public static bool simulateMouseWithTouches { get; set; } = true;
 
-    public static bool GetButton(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonHeld) ?? false;
+    // Straight loops over the input map: scripts ask every frame, and must not allocate.
+    public static bool GetButton(string buttonName) => State.AnyButton(buttonName, 0);
 
     /// <summary>Whether the input map names a button or axis <paramref name="buttonName"/>.</summary>
     public static bool HasButton(string buttonName) => State.Axes(buttonName) is not null;
 
-    public static bool GetButtonDown(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonPressed) ?? false;
+    public static bool GetButtonDown(string buttonName) => State.AnyButton(buttonName, 1);
 
-    public static bool GetButtonUp(string buttonName) => State.Axes(buttonName)?.Any(State.ButtonReleased) ?? false;
+    public static bool GetButtonUp(string buttonName) => State.AnyButton(buttonName, 2);
 
     /// <summary>The smoothed value (-1..1 for keys) of the strongest entry with this name.</summary>
-    public static float GetAxis(string axisName) => Strongest(axisName, State.AxisValue);
+    public static float GetAxis(string axisName) => State.Strongest(axisName, raw: false);
 
     /// <summary>The unsmoothed value: -1, 0 or 1 for keys.</summary>
-    public static float GetAxisRaw(string axisName) => Strongest(axisName, State.RawAxisValue);
-
-    private static float Strongest(string name, Func<InputAxis, float> read)
-    {
-        var best = 0f;
-        foreach (var a in State.Axes(name) ?? Enumerable.Empty<InputAxis>())
-        {
-            var v = read(a);
-            if (Math.Abs(v) > Math.Abs(best))
-            {
-                best = v;
-            }
-        }
-        return best;
-    }
+    public static float GetAxisRaw(string axisName) => State.Strongest(axisName, raw: true);
 
     /// <summary>Puts every axis back to 0 for the rest of this frame's smoothing.</summary>
     public static void ResetInputAxes() => State.ResetAxes();

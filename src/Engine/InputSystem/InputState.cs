@@ -82,6 +82,57 @@ internal sealed class InputState
         return null;
     }
 
+    /// <summary>Whether an entry named <paramref name="name"/> passes <paramref name="test"/> (0 held, 1 pressed, 2 released); false, logged once, for an unknown name.</summary>
+    public bool AnyButton(string name, int test)
+    {
+        var known = false;
+        foreach (var a in Map.axes)
+        {
+            if (a.name != name)
+            {
+                continue;
+            }
+            known = true;
+            if (test switch { 0 => ButtonHeld(a), 1 => ButtonPressed(a), _ => ButtonReleased(a) })
+            {
+                return true;
+            }
+        }
+        if (!known)
+        {
+            ReportUnknownAxis(name);
+        }
+        return false;
+    }
+
+    /// <summary>The value farthest from 0 among the entries named <paramref name="name"/>, smoothed or raw; 0, logged once, for an unknown name.</summary>
+    public float Strongest(string name, bool raw)
+    {
+        var known = false;
+        var best = 0f;
+        foreach (var a in Map.axes)
+        {
+            if (a.name != name)
+            {
+                continue;
+            }
+            known = true;
+            var v = raw ? RawAxisValue(a) : AxisValue(a);
+            if (Math.Abs(v) > Math.Abs(best))
+            {
+                best = v;
+            }
+        }
+        if (!known)
+        {
+            ReportUnknownAxis(name);
+        }
+        return best;
+    }
+
+    private void ReportUnknownAxis(string name) =>
+        ReportOnce("axis:" + name, $"Input Button or Axis named: {name} is not set up in the input map");
+
     public List<InputAxis>? Axes(string name)
     {
         List<InputAxis>? found = null;

@@ -174,10 +174,14 @@ public static class GL
         return rt is not null ? (rt.width, rt.height) : (Screen.width, Screen.height);
     }
 
-    private static DrawVertex[] ToQuads(int mode)
+    // The quads of the primitives being ended, kept between calls.
+    private static readonly List<DrawVertex> Quads = new();
+
+    private static ReadOnlySpan<DrawVertex> ToQuads(int mode)
     {
         var v = Pending;
-        var result = new List<DrawVertex>();
+        var result = Quads;
+        result.Clear();
         switch (mode)
         {
             case QUADS:
@@ -205,6 +209,6 @@ public static class GL
                 Debug.LogWarning($"GL: primitive mode {mode} is not drawn by this engine (quads and triangles are).");
                 break;
         }
-        return result.ToArray();
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(result);
     }
 }

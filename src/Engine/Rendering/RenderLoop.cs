@@ -11,10 +11,14 @@ internal static class RenderLoop
     private static readonly DrawComparer Sorter = new();
     private static readonly int TimeId = Shader.PropertyToID("_Time");
 
+    // Made once: sorting through the comparer object would make this delegate at every sort.
+    private static readonly Comparison<DrawItem> SortDraws = Sorter.Compare;
+
     // Reused between frames; a stack, as a camera may render another from inside its own rendering.
     private static readonly Stack<DrawContext> Contexts = new();
     private static readonly Stack<List<ScriptableRendererFeature>> FeatureLists = new();
     private static readonly Stack<List<IDisplayOverlay>> OverlayLists = new();
+    private static readonly Stack<List<ScriptableRenderPass>> PassLists = new();
 
     // Handed to the frame hooks; kept while the camera order stays the same, so a steady frame allocates none.
     private static Camera[] _ordered = Array.Empty<Camera>();
@@ -174,7 +178,7 @@ internal static class RenderLoop
         }
         features.Clear();
         FeatureLists.Push(features);
-        var passes = renderer.OrderedPasses();
+        var passes = renderer.OrderedPasses(PassLists.Count > 0 ? PassLists.Pop() : new List<ScriptableRenderPass>());
         renderer.ClearQueue();
 
         // Passes read the camera picture, which the window cannot give back: draw into a texture then.
@@ -207,7 +211,7 @@ internal static class RenderLoop
                 r.CollectDraws(camera, cameraPosition, Items);
             }
         }
-        Items.Sort(Sorter);
+        Items.Sort(SortDraws);
         var context = Contexts.Count > 0 ? Contexts.Pop() : new DrawContext();
         context.Set(device, camera, view, projection);
 
@@ -229,6 +233,8 @@ internal static class RenderLoop
         frame.ReleaseTemporaries();
         EndCamera();
         Contexts.Push(context);
+        passes.Clear();
+        PassLists.Push(passes);
         CameraFrame.Return(setup);
         CameraFrame.Return(frame);
     }

@@ -102,11 +102,12 @@ public static class RenderPipeline
         {
             return;
         }
-        foreach (var h in handlers.GetInvocationList())
+        // Walked in place: the list as an array would be a new one at every call.
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<ScriptableRenderContext, T>)h)(default, arg);
+                h(default, arg);
             }
             catch (Exception e)
             {

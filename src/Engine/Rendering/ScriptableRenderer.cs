@@ -36,9 +36,13 @@ public class ScriptableRenderer
     internal void ClearQueue() => _queue.Clear();
 
     /// <summary>The enqueued passes ordered by event; equal events keep their enqueue order.</summary>
-    internal List<ScriptableRenderPass> OrderedPasses()
+    internal List<ScriptableRenderPass> OrderedPasses() => OrderedPasses(new List<ScriptableRenderPass>(_queue.Count));
+
+    /// <summary>As <see cref="OrderedPasses()"/>, into <paramref name="list"/> (cleared first).</summary>
+    internal List<ScriptableRenderPass> OrderedPasses(List<ScriptableRenderPass> list)
     {
-        var list = new List<ScriptableRenderPass>(_queue);
+        list.Clear();
+        list.AddRange(_queue);
         StableSort.Sort(list, static (a, b) => ((int)a.renderPassEvent).CompareTo((int)b.renderPassEvent));
         return list;
     }

@@ -64,11 +64,13 @@ public sealed class Shader : Object
 
     internal ShaderPropertyDefault? FindProperty(string propertyName)
     {
-        foreach (var p in Properties)
+        // By index: drawing asks for every uniform of every draw, and an enumerator would be boxed each time.
+        var properties = Properties;
+        for (var i = 0; i < properties.Count; i++)
         {
-            if (p.Name == propertyName)
+            if (properties[i].Name == propertyName)
             {
-                return p;
+                return properties[i];
             }
         }
         return null;

@@ -64,6 +64,73 @@ public sealed class LuaTable : LuaReference
     /// <summary>Calls <c>table:name(args...)</c> when the table has a function of that name; false otherwise.</summary>
     public bool TryCallMethod(string name, params object?[] args) => CallField(name, true, args, null, out _);
 
+    /// <summary><c>table:name()</c> when the table has such a function; allocates nothing.</summary>
+    public bool TryCallMethod(string name)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            BeginMethodCall(L, name, 0);
+            return EndMethodCall(L, top, 0);
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    /// <summary><c>table:name(a1)</c> when the table has such a function; common value types are passed without boxing.</summary>
+    public bool TryCallMethod<T1>(string name, T1 a1)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            BeginMethodCall(L, name, 1);
+            LuaMarshal.Push(Env, L, a1);
+            return EndMethodCall(L, top, 1);
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    /// <summary><c>table:name(a1, a2)</c> when the table has such a function; common value types are passed without boxing.</summary>
+    public bool TryCallMethod<T1, T2>(string name, T1 a1, T2 a2)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            BeginMethodCall(L, name, 2);
+            LuaMarshal.Push(Env, L, a1);
+            LuaMarshal.Push(Env, L, a2);
+            return EndMethodCall(L, top, 2);
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    private void BeginMethodCall(IntPtr L, string name, int nargs)
+    {
+        lua_checkstack(L, nargs + 6);
+        Env.PushHelper(L, Env.Helpers.Handler);
+        Env.PushHelper(L, Env.Helpers.CallMethod);
+        Env.PushReference(L, this);
+        LuaMarshal.PushString(L, name);
+        lua_pushboolean(L, true);
+    }
+
+    private bool EndMethodCall(IntPtr L, int top, int nargs)
+    {
+        Env.Invoke(L, top + 1, nargs + 3, 1);
+        return lua_toboolean(L, top + 2);
+    }
+
     /// <summary>Raw border length (<c>rawlen</c>).</summary>
     public int Length
     {

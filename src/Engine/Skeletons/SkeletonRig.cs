@@ -37,8 +37,8 @@ internal sealed class SkeletonRig
         Skeleton.UpdateWorldTransform();
     }
 
-    /// <summary>Calls <paramref name="quad"/> with the four corners (skeleton space), colour and atlas UVs of each visible slot, in draw order.</summary>
-    public void EachQuad(Action<Vector2, Vector2, Vector2, Vector2, Color32, Rect> quad)
+    /// <summary>Adds four vertices (skeleton space times <paramref name="scale"/>, corners in order) for each visible slot, in draw order.</summary>
+    public void BuildQuads(List<DrawVertex> into, float scale, Color tint)
     {
         if (Skeleton is not { } skeleton)
         {
@@ -46,18 +46,32 @@ internal sealed class SkeletonRig
         }
         var atlas = skeleton.data.atlas;
         float aw = atlas?.width ?? 1, ah = atlas?.height ?? 1;
+        var attachments = skeleton.data.attachments;
         foreach (var slot in skeleton.slots)
         {
-            if (slot.attachmentName is null || !skeleton.data.attachments.TryGetValue(slot.attachmentName, out var region) || slot.color.a <= 0f)
+            if (slot.attachmentName is null || !attachments.TryGetValue(slot.attachmentName, out var region) || slot.color.a <= 0f)
             {
                 continue;
             }
             var r = region.rotation * Mathf.Deg2Rad;
             float cos = MathF.Cos(r), sin = MathF.Sin(r), hw = region.width * 0.5f, hh = region.height * 0.5f;
-            Vector2 Corner(float cx, float cy) => slot.bone.LocalToWorld(region.x + cx * cos - cy * sin, region.y + cx * sin + cy * cos);
             // Atlas regions count from the top left; texture coordinates from the bottom left.
-            var uv = new Rect(region.region.x / aw, 1f - (region.region.y + region.region.height) / ah, region.region.width / aw, region.region.height / ah);
-            quad(Corner(-hw, -hh), Corner(-hw, hh), Corner(hw, hh), Corner(hw, -hh), slot.color, uv);
+            var u0 = region.region.x / aw;
+            var u1 = (region.region.x + region.region.width) / aw;
+            var v0 = 1f - (region.region.y + region.region.height) / ah;
+            var v1 = 1f - region.region.y / ah;
+            Color32 c = slot.color * tint;
+            var bone = slot.bone;
+            into.Add(Corner(bone, region, -hw, -hh, cos, sin, scale, c, u0, v0));
+            into.Add(Corner(bone, region, -hw, hh, cos, sin, scale, c, u0, v1));
+            into.Add(Corner(bone, region, hw, hh, cos, sin, scale, c, u1, v1));
+            into.Add(Corner(bone, region, hw, -hh, cos, sin, scale, c, u1, v0));
         }
+    }
+
+    private static DrawVertex Corner(Bone bone, RegionAttachment region, float cx, float cy, float cos, float sin, float scale, Color32 c, float u, float v)
+    {
+        var p = bone.LocalToWorld(region.x + cx * cos - cy * sin, region.y + cx * sin + cy * cos);
+        return new DrawVertex(p.x * scale, p.y * scale, c, u, v);
     }
 }

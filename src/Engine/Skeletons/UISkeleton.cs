@@ -7,6 +7,7 @@ namespace Engine.Skeletons;
 public sealed class UISkeleton : MaskableGraphic, ISkeletonComponent
 {
     private readonly SkeletonRig _rig = new();
+    private readonly List<DrawVertex> _quads = new();
 
     public SkeletonDataAsset? skeletonDataAsset { get; set; }
 
@@ -53,18 +54,17 @@ public sealed class UISkeleton : MaskableGraphic, ISkeletonComponent
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();
-        var tint = color;
-        var s = pixelsPerUnit;
-        _rig.EachQuad((p0, p1, p2, p3, c, uv) =>
+        _quads.Clear();
+        _rig.BuildQuads(_quads, pixelsPerUnit, color);
+        for (var i = 0; i + 3 < _quads.Count; i += 4)
         {
-            Color32 c32 = (Color)c * tint;
-            var start = vh.currentVertCount;
-            vh.AddVert(new Vector3(p0.x * s, p0.y * s, 0f), c32, new Vector2(uv.xMin, uv.yMin));
-            vh.AddVert(new Vector3(p1.x * s, p1.y * s, 0f), c32, new Vector2(uv.xMin, uv.yMax));
-            vh.AddVert(new Vector3(p2.x * s, p2.y * s, 0f), c32, new Vector2(uv.xMax, uv.yMax));
-            vh.AddVert(new Vector3(p3.x * s, p3.y * s, 0f), c32, new Vector2(uv.xMax, uv.yMin));
-            vh.AddTriangle(start, start + 1, start + 2);
-            vh.AddTriangle(start, start + 2, start + 3);
-        });
+            for (var k = 0; k < 4; k++)
+            {
+                var q = _quads[i + k];
+                vh.AddVert(q.position, q.color, q.uv);
+            }
+            vh.AddTriangle(i, i + 1, i + 2);
+            vh.AddTriangle(i, i + 2, i + 3);
+        }
     }
 }

@@ -46,13 +46,7 @@ public sealed class WorldSkeleton : Renderer, ISkeletonComponent
     internal override void Draw(DrawContext context, in DrawItem item)
     {
         _vertices.Clear();
-        _rig.EachQuad((p0, p1, p2, p3, c, uv) =>
-        {
-            _vertices.Add(new DrawVertex(p0.x, p0.y, c, uv.xMin, uv.yMin));
-            _vertices.Add(new DrawVertex(p1.x, p1.y, c, uv.xMin, uv.yMax));
-            _vertices.Add(new DrawVertex(p2.x, p2.y, c, uv.xMax, uv.yMax));
-            _vertices.Add(new DrawVertex(p3.x, p3.y, c, uv.xMax, uv.yMin));
-        });
+        _rig.BuildQuads(_vertices, 1f, Color.white);
         if (_vertices.Count == 0)
         {
             return;

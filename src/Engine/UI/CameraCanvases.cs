@@ -40,7 +40,7 @@ internal static class CameraCanvases
         var shift = viewport is { } v ? new Vector3(v.x - pixel.x, v.y - pixel.y, 0f) : Vector3.zero;
         foreach (var canvas in canvases)
         {
-            Drawer.Draw(canvas, Graphics.Device, toClip, p => camera.WorldToScreenPoint(p) + shift);
+            Drawer.Draw(canvas, Graphics.Device, toClip, camera, shift);
         }
     }
 

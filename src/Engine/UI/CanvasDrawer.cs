@@ -15,7 +15,9 @@ internal sealed class CanvasDrawer
     private readonly Vector3[] _corners = new Vector3[4];
     private IGraphicsDevice _device = null!;
     private Matrix4x4 _toClip;
-    private Func<Vector3, Vector2> _toPixels = null!;
+    private Func<Vector3, Vector2>? _toPixels;
+    private Camera? _pixelCamera;
+    private Vector3 _pixelShift;
     private Texture? _batchTexture;
     private Material? _batchMaterial;
     private RectInt? _batchClip;
@@ -28,6 +30,22 @@ internal sealed class CanvasDrawer
     /// <paramref name="toPixels"/> maps them to pixels of the bound target (for clip rectangles).
     /// </summary>
     public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2> toPixels)
+    {
+        _pixelCamera = null;
+        DrawCanvas(canvas, device, toClip, toPixels);
+    }
+
+    /// <summary>Draws <paramref name="canvas"/> through <paramref name="camera"/>: clip rectangles are its screen points moved by <paramref name="shift"/>.</summary>
+    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Camera camera, Vector3 shift)
+    {
+        _pixelCamera = camera;
+        _pixelShift = shift;
+        DrawCanvas(canvas, device, toClip, null);
+    }
+
+    private Vector2 ToPixels(Vector3 world) => _pixelCamera is { } camera ? camera.WorldToScreenPoint(world) + _pixelShift : _toPixels!(world);
+
+    private void DrawCanvas(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2>? toPixels)
     {
         var cache = canvas.BatchCache;
         if (cache.Holds(this, toClip, canvas))
@@ -196,7 +214,7 @@ internal sealed class CanvasDrawer
         var max = new Vector2(float.MinValue, float.MinValue);
         foreach (var c in _corners)
         {
-            var p = _toPixels(m.MultiplyPoint3x4(c));
+            var p = ToPixels(m.MultiplyPoint3x4(c));
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }

@@ -258,6 +258,8 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     }
 
     /// <summary>The geometry for drawing: built again only when what it is built from changed.</summary>
+    internal GraphicDrawCache DrawCache => _drawCache ??= new GraphicDrawCache();
+
     internal GraphicDrawCache MeshForDrawing()
     {
         var cache = _drawCache ??= new GraphicDrawCache();

@@ -16,6 +16,38 @@ internal sealed class GraphicDrawCache
 
     public VertexHelper Mesh { get; } = new();
 
+    private Plane _hitPlane;
+    private Matrix4x4 _hitInverse;
+    private Rect _hitRect;
+    private (int Poses, int Geometry, int Hierarchy) _hitAt = (-1, -1, -1);
+
+    /// <summary>
+    /// Whether a ray straight into the screen (an overlay canvas's pointer ray) meets the rectangle
+    /// within <paramref name="padding"/>, worked out as <see cref="RectTransformUtility.RectangleContainsScreenPoint(RectTransform, Vector2, Camera?, Vector4)"/>
+    /// does, from the plane, inverse matrix and rectangle kept while no transform, size or tree changed.
+    /// </summary>
+    public bool OverlayHit(RectTransform rt, in Ray ray, Vector4 padding)
+    {
+        var now = (Transform.AnyPoseVersion, CanvasChanges.GeometryVersion, HierarchyVersion.Current);
+        if (now != _hitAt)
+        {
+            _hitPlane = new Plane(rt.rotation * Vector3.back, rt.position);
+            _hitInverse = rt.worldToLocalMatrix;
+            _hitRect = rt.rect;
+            _hitAt = now;
+        }
+        var denom = Vector3.Dot(ray.direction, _hitPlane.normal);
+        if (Math.Abs(denom) < 1e-6f)
+        {
+            return false;
+        }
+        var dist = -(Vector3.Dot(ray.origin, _hitPlane.normal) + _hitPlane.distance) / denom;
+        Vector2 local = _hitInverse.MultiplyPoint3x4(ray.GetPoint(dist));
+        var r = _hitRect;
+        return local.x >= r.xMin + padding.x && local.x <= r.xMax - padding.z
+            && local.y >= r.yMin + padding.y && local.y <= r.yMax - padding.w;
+    }
+
     /// <summary>What the graphic stood at when the mesh was last looked at: its own changes, the canvas geometry, the tree, the face.</summary>
     public int BuiltStamp { get; set; } = -1;
 

@@ -55,7 +55,7 @@ public partial class GraphicRaycaster : BaseRaycaster
             return;
         }
         _found.Clear();
-        Collect(c, position, cam);
+        Collect(c, position, cam, RectTransformUtility.ScreenPointToRay(cam, position));
         var forward = cam is not null ? cam.transform.rotation * Vector3.forward : Vector3.forward;
         var ray = RectTransformUtility.ScreenPointToRay(cam, position);
         // Found in drawing order: the last drawn is the top-most.
@@ -99,7 +99,7 @@ public partial class GraphicRaycaster : BaseRaycaster
     /// Tests the graphics of the canvas's element list in drawing order, counting the depth of every
     /// enabled one; a nested canvas with a raycaster of its own is left to that raycaster.
     /// </summary>
-    private void Collect(Canvas canvas, Vector2 position, Camera? cam)
+    private void Collect(Canvas canvas, Vector2 position, Camera? cam, Ray ray)
     {
         var elements = canvas.Elements;
         var graphics = elements.WithGraphic;
@@ -130,7 +130,7 @@ public partial class GraphicRaycaster : BaseRaycaster
             }
             var d = depth++;
             if (graphic.raycastTarget && !graphic.canvasRenderer.cull && e.Transform is RectTransform rt
-                && RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding)
+                && (cam is null ? graphic.DrawCache.OverlayHit(rt, ray, graphic.raycastPadding) : RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding))
                 && graphic.Raycast(position, cam))
             {
                 _found.Add((graphic, d));

@@ -193,20 +193,47 @@ public partial class LuaBehaviour : GameBehaviour
     }
 
     /// <summary>Calls the table's function of that name with the table, when both exist.</summary>
-    public void Call(string funcname) => CallByName(funcname, Array.Empty<object?>());
+    public void Call(string funcname)
+    {
+        if (Table() is not { } t)
+        {
+            return;
+        }
+        try
+        {
+            t.TryCallMethod(funcname);
+        }
+        catch (LuaException e)
+        {
+            ScriptCalls.Report(name + "." + funcname, e);
+        }
+    }
 
-    protected void Call(string funcname, bool b) => CallByName(funcname, [b]);
+    protected void Call(string funcname, bool b) => CallWith(funcname, b);
 
-    protected void Call(string funcname, Component component) => CallByName(funcname, [component]);
+    protected void Call(string funcname, Component component) => CallWith(funcname, component);
 
-    protected void Call(string funcname, string param) => CallByName(funcname, [param]);
+    protected void Call(string funcname, string param) => CallWith(funcname, param);
 
-    protected void Call(string funcname, Collision collision) => CallByName(funcname, [collision]);
+    protected void Call(string funcname, Collision collision) => CallWith(funcname, collision);
 
-    protected void CallNum(string funcname, float num) => CallByName(funcname, [num]);
+    protected void CallNum(string funcname, float num) => CallWith(funcname, num);
 
     /// <summary>An animation event raised for this object.</summary>
-    public void OnVoAnimationEvent(int type, string eventName) => CallByName("OnVoAnimationEvent", [type, eventName]);
+    public void OnVoAnimationEvent(int type, string eventName)
+    {
+        if (Table() is { } t)
+        {
+            try
+            {
+                t.TryCallMethod("OnVoAnimationEvent", type, eventName);
+            }
+            catch (LuaException e)
+            {
+                ScriptCalls.Report(name + ".OnVoAnimationEvent", e);
+            }
+        }
+    }
 
     /// <summary>Plays the close animation (when the animator has a "ui_close" clip) and destroys the object after it.</summary>
     public void DestroyByAnimation()
@@ -252,22 +279,24 @@ public partial class LuaBehaviour : GameBehaviour
         GetComponent<LuaUpdateBehaviour>()?.CancelLuaInvoke(id);
     }
 
-    private void CallByName(string funcname, object?[] args)
+    // Calls by name go through the generic overloads: a frame's worth of calls allocates nothing.
+    private void CallWith<T>(string funcname, T arg)
     {
-        var t = table;
-        if (t is null || t.IsDisposed)
+        if (Table() is not { } t)
         {
             return;
         }
         try
         {
-            t.TryCallMethod(funcname, args);
+            t.TryCallMethod(funcname, arg);
         }
         catch (LuaException e)
         {
             ScriptCalls.Report(name + "." + funcname, e);
         }
     }
+
+    private LuaTable? Table() => table is { IsDisposed: false } t ? t : null;
 
     private void Inject()
     {

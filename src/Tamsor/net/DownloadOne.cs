@@ -130,7 +130,9 @@ public partial class DownloadOne : GameBehaviour
         switch (m_iState)
         {
             case States.Downloading:
-                ReportProgress();
+                // The worker takes the counters' lock for every chunk; a frame that finds it taken
+                // reports in the next one rather than wait for a worker thread.
+                ReportProgress(wait: false);
                 break;
             case States.WaitRetry:
                 m_fFailRetryWaitTime -= Time.deltaTime;
@@ -140,7 +142,7 @@ public partial class DownloadOne : GameBehaviour
                 }
                 break;
             case States.DownloadEnd when m_bDownTreadEnd:
-                ReportProgress();
+                ReportProgress(wait: true);
                 if (m_iErrorCode == 0)
                 {
                     OnDownloadSuccess();
@@ -200,17 +202,29 @@ public partial class DownloadOne : GameBehaviour
         StartDownTread(m_strDownUrl, m_strDownUrl, "");
     }
 
-    private void ReportProgress()
+    private void ReportProgress(bool wait)
     {
         long current;
         long total;
         long last;
-        lock (m_lockProgress)
+        if (!wait && !Monitor.TryEnter(m_lockProgress))
+        {
+            return;
+        }
+        if (wait)
+        {
+            Monitor.Enter(m_lockProgress);
+        }
+        try
         {
             current = m_iCurProgress;
             total = m_iTotalProgress;
             last = m_iLastProgress;
             m_iLastProgress = current;
+        }
+        finally
+        {
+            Monitor.Exit(m_lockProgress);
         }
         if (current == last)
         {

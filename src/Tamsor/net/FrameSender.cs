@@ -14,7 +14,7 @@ namespace Vo;
 internal sealed class FrameSender
 {
     private readonly Socket socket;
-    private readonly SocketAsyncEventArgs operation = new();
+    private readonly SocketAsyncEventArgs operation = new(unsafeSuppressExecutionContextFlow: true);
     private readonly ConcurrentQueue<byte[]> frames = new();
     private readonly Action<string> failed;
 

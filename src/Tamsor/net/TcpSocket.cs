@@ -294,7 +294,7 @@ public partial class TcpSocket : ISocket
     // One operation object serves every read of the link: no task, box or closure per read.
     private void StartReceiving(Socket s)
     {
-        var read = new SocketAsyncEventArgs { UserToken = s };
+        var read = new SocketAsyncEventArgs(unsafeSuppressExecutionContextFlow: true) { UserToken = s };
         read.Completed += (_, e) =>
         {
             if (Received(e))

@@ -58,6 +58,7 @@ public static partial class UpdateAddressables
         {
             FillIndex(text, bundleFolder);
         }
+        UnlistedLogged.Clear();
         ContentSystem.InternalIdTransformFunc = TransformInternalId;
     }
 

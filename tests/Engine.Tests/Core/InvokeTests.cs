@@ -13,6 +13,27 @@ public class InvokeTests
         private void Ping() => Once.Add(Time.frameCount);
 
         private void Tick() => Repeats.Add(Time.frameCount);
+
+        private int Counted()
+        {
+            Repeats.Add(-Time.frameCount);
+            return Repeats.Count;
+        }
+
+        private void Fail() => throw new InvalidOperationException("timer failed");
+    }
+
+    [Fact]
+    public void TimedCallsOfMethodsWithAResultOrAFaultStillRun()
+    {
+        using var host = new HeadlessHost(0.1);
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.InvokeRepeating("Counted", 0.1f, 0.2f);
+        t.InvokeRepeating("Fail", 0.1f, 0.1f);
+        host.Step(4);
+        // The faulting timer is logged each time and keeps its cadence; the other is not disturbed.
+        Assert.Equal(new[] { -1, -3 }, t.Repeats);
+        Assert.True(t.IsInvoking("Fail"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Video;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
@@ -206,11 +207,63 @@ public class AddressableLoaderTests
     }
 
     [Fact]
+    public void VideoClipsLoadFromMp4AndWebmAndANonVideoFailsWithItsKey()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        var folder = Path.Combine(Path.GetTempPath(), "tamsor-test-clips");
+        foreach (var ext in new[] { ".mp4", ".webm" })
+        {
+            var file = SampleClips.Make(Path.Combine(folder, "pattern-32x24-10" + ext), 32, 24, 10, 2.0, pattern: true);
+            pack.Asset("Video/Clip" + ext, "video", "Video/clip" + ext, File.ReadAllBytes(file));
+        }
+        pack.Asset("Video/Junk", "video", "Video/junk.mp4", new byte[] { 1, 2, 3 });
+        pack.Configure();
+        using var log = new LogCapture();
+
+        var clips = new Dictionary<string, VideoClip?>();
+        foreach (var key in new[] { "Video/Clip.mp4", "Video/Clip.webm", "Video/Junk" })
+        {
+            AddressableLoader.LoadVideClipAsync(key, (clip, _) => clips[key] = clip);
+        }
+        Assert.True(host.StepUntil(() => clips.Count == 3));
+
+        foreach (var key in new[] { "Video/Clip.mp4", "Video/Clip.webm" })
+        {
+            var clip = clips[key]!;
+            Assert.Equal((20ul, 10.0, 32u, 24u, 2.0), (clip.frameCount, clip.frameRate, clip.width, clip.height, clip.length));
+        }
+        Assert.Null(clips["Video/Junk"]);
+        Assert.True(log.Has(LogType.Error, "'Video/Junk'"));
+    }
+
+    [Fact]
+    public void BehaviourTreesLoadAndABrokenOneFailsWithItsReason()
+    {
+        using var host = new HeadlessHost();
+        using var pack = new ContentPack();
+        pack.Asset("Trees/Idle", "behaviortree", "Trees/Idle.tree", System.Text.Encoding.UTF8.GetBytes(
+            "{\"root\": {\"type\": \"Sequence\", \"children\": [{\"type\": \"BT_TimeDown\", \"fields\": {\"targetTime\": 1}}]}}"));
+        pack.Asset("Trees/Broken", "behaviortree", "Trees/Broken.tree", System.Text.Encoding.UTF8.GetBytes("{\"root\": {\"type\": \"Nope\"}}"));
+        pack.Configure();
+        using var log = new LogCapture();
+        Engine.BehaviourTrees.ExternalBehaviorTree? idle = null;
+        AsyncOperationHandle? broken = null;
+        AddressableLoader.LoadBehaviorTreeAsync("Trees/Idle", (asset, _) => idle = asset);
+        AddressableLoader.LoadBehaviorTreeAsync("Trees/Broken", (_, h) => broken = h);
+        host.Step(2);
+
+        Assert.Equal("Idle", idle!.name);
+        Assert.Equal(AsyncOperationStatus.Failed, broken!.Status);
+        Assert.True(log.Has(LogType.Error, "'Trees/Broken' is not a valid behaviour tree: unknown task type 'Nope'"));
+    }
+
+    [Fact]
     public void KindsWithoutARegisteredLoaderFailWithUnsupportedType()
     {
         using var host = new HeadlessHost();
         using var pack = new ContentPack();
-        var kinds = new[] { "video", "behaviortree" };
+        var kinds = new[] { "hologram" };
         foreach (var kind in kinds)
         {
             pack.Asset("Kind/" + kind, kind, "Kind/" + kind + ".asset", new byte[] { 1 });
@@ -220,11 +273,11 @@ public class AddressableLoaderTests
 
         var outcomes = new List<(object? Asset, AsyncOperationHandle Handle)>();
         void Done(object? asset, AsyncOperationHandle h) => outcomes.Add((asset, h));
-        AddressableLoader.LoadVideClipAsync("Kind/video", Done);
-        AddressableLoader.LoadBehaviorTreeAsync("Kind/behaviortree", Done);
+        var handle = ContentSystem.LoadAssetAsync<Engine.Object>("Kind/hologram");
+        handle.Completed += h => Done(h.Result, h);
         host.Step(2);
 
-        Assert.Equal(2, outcomes.Count);
+        Assert.Single(outcomes);
         Assert.All(outcomes, o =>
         {
             Assert.Null(o.Asset);

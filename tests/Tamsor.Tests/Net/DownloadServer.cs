@@ -39,6 +39,13 @@ internal sealed class DownloadServer : IDisposable
     /// <summary>Bodies go out in pieces of this size with a millisecond between them (0: at once).</summary>
     public int PacedPiece { get; set; }
 
+    /// <summary>With pieces: a body holds back what lies past this offset of the file until <see cref="Release"/>.</summary>
+    public long? HoldFrom { get; set; }
+
+    private readonly ManualResetEventSlim released = new();
+
+    public void Release() => released.Set();
+
     /// <summary>The length HEAD states, when not the data's.</summary>
     public long? HeadLength { get; set; }
 
@@ -53,7 +60,12 @@ internal sealed class DownloadServer : IDisposable
 
     public int Gets => Log.Count(l => l.StartsWith("GET", StringComparison.Ordinal));
 
-    public void Dispose() => listener.Close();
+    public void Dispose()
+    {
+        released.Set();
+        listener.Close();
+        released.Dispose();
+    }
 
     private static int FreePort()
     {
@@ -136,6 +148,10 @@ internal sealed class DownloadServer : IDisposable
             }
             for (long sent = 0; sent < count; sent += PacedPiece)
             {
+                if (HoldFrom is long hold && from + sent >= hold)
+                {
+                    released.Wait(TimeSpan.FromSeconds(10));
+                }
                 response.OutputStream.Write(data, (int)(from + sent), (int)Math.Min(PacedPiece, count - sent));
                 Thread.Sleep(1);
             }

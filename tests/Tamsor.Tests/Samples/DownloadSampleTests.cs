@@ -13,13 +13,17 @@ public sealed class DownloadSampleTests : SamplePackFixture
     {
         var data = new byte[4_000_000];
         new System.Random(5).NextBytes(data);
-        // Paced, so that the download spans many frames and the sample gets to stop it part-way.
-        using var server = new DownloadServer(data) { PacedPiece = 64 * 1024 };
+        // The body holds back its second half until the sample has seen a third of it, so that the
+        // sample gets to stop it part-way however slow the frames are.
+        using var server = new DownloadServer(data) { PacedPiece = 64 * 1024, HoldFrom = data.Length / 2 };
         new GameObject("SampleDownloader").AddComponent<DownloadOne>();
         Settings.Set("samples.download", server.Url);
         Settings.Set("samples.downloadStopAt", 30);
 
         StartScripts();
+        Assert.True(Host.StepUntilReal(() => LinesOf("Download: ").Any(l => l.Contains("% (", StringComparison.Ordinal) && PercentOf(l) >= 30), 30),
+            string.Join(" | ", LinesOf("Download")));
+        server.Release();
 
         var done = AwaitLine("Download: done: ", 60);
         Assert.Single(LinesOf("Download: stopped; resuming from the partial file"));
@@ -31,6 +35,10 @@ public sealed class DownloadSampleTests : SamplePackFixture
         Assert.Equal(2, gets.Count);
         Assert.DoesNotContain("bytes=0-", gets[1]);
     }
+
+    // "Download: 40% (…)" gives 40.
+    private static int PercentOf(string line) =>
+        int.TryParse(line.AsSpan("Download: ".Length, line.IndexOf('%') - "Download: ".Length), System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : -1;
 
     [Fact]
     public void WithoutItsSettingTheSampleDoesNothing()

@@ -144,6 +144,9 @@ public class ContentUpdateTests
 
         Assert.Equal("http://h/c.bundle", hook(new Location("http://h/c.bundle", "c.bundle", options)));
         Assert.Contains("InternalId c.bundle no find local", log.All);
+        // Every load of the bundle asks the hook again; the line is written once per bundle.
+        hook(new Location("http://h/c.bundle", "c.bundle", options));
+        Assert.Single(log.All, l => l == "InternalId c.bundle no find local");
         // An asset whose key happens to be listed is not a bundle: its id stays.
         Assert.Equal("a.bundle/App.lua", hook(new Location("a.bundle/App.lua", "a.bundle", null)));
         Assert.Equal("http://h/catalog.json", hook(new Location("http://h/catalog.json", "catalog", null)));

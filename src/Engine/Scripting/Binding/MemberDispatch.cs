@@ -163,7 +163,10 @@ internal static class MemberDispatch
 
     private static int PushMethod(LuaEnv env, IntPtr L, MethodGroup group)
     {
-        lua_pushinteger(L, Bootstrap.KindMethod);
+        lua_pushinteger(L, group.Results < 0 ? Bootstrap.KindMethod
+            : group.FixedArity >= 0 ? Bootstrap.KindFixedArity + group.Results * 8 + group.FixedArity
+            : group.Results == 0 ? Bootstrap.KindMethodNoResult
+            : Bootstrap.KindMethodOneResult);
         env.Types.PushCallable(L, group);
         return 2;
     }

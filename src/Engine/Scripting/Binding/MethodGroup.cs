@@ -10,6 +10,14 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
 
     public MethodOverload[] Overloads { get; } = overloads;
 
+    /// <summary>How many Lua results every overload gives, or -1 when they differ (or one gives several).</summary>
+    public int Results { get; } = overloads.Length > 0 && overloads.All(o => o.Results == overloads[0].Results) && overloads[0].Results <= 1
+        ? overloads[0].Results
+        : -1;
+
+    /// <summary>The fixed number of Lua values a call takes (see <see cref="MethodOverload.ValueArity"/>), or -1.</summary>
+    public int FixedArity => shape == CallShape.FromFirst && Overloads.Length == 1 ? Overloads[0].ValueArity : -1;
+
     public int Invoke(LuaEnv env, IntPtr L)
     {
         var top = lua_gettop(L);

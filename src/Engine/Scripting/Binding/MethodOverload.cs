@@ -33,9 +33,17 @@ internal sealed class MethodOverload
             }
         }
         _argumentTypes = [.. types];
+        Results = (method is MethodInfo { ReturnType: var returned } && returned == typeof(void) ? 0 : 1)
+            + method.GetParameters().Count(p => p.ParameterType.IsByRef);
         Required = required;
         Max = _paramsElement is null ? types.Count : int.MaxValue;
         Invoker = InvokerCompiler.Compile(method, hasSelf);
+        var byRef = method.GetParameters().Any(p => p.ParameterType.IsByRef);
+        var arity = types.Count + (hasSelf ? 1 : 0);
+        ValueArity = _paramsElement is null && !byRef && required == types.Count && arity <= Runtime.Bootstrap.MaxFixedArity
+            && types.All(t => t.IsValueType && Nullable.GetUnderlyingType(t) is null)
+            ? arity
+            : -1;
     }
 
     public MethodBase Method { get; }
@@ -44,6 +52,15 @@ internal sealed class MethodOverload
     public bool HasSelf { get; }
 
     public int Required { get; }
+
+    /// <summary>
+    /// How many Lua values a call takes when every parameter is a required, non-nullable value type
+    /// (a nil could never pass for one), the receiver included; -1 otherwise.
+    /// </summary>
+    public int ValueArity { get; }
+
+    /// <summary>The Lua results a call gives: the return value (constructors give the object) and each ref or out value.</summary>
+    public int Results { get; }
 
     public int Max { get; }
 

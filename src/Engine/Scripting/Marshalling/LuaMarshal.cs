@@ -235,6 +235,35 @@ internal static unsafe class LuaMarshal
         }
     }
 
+    /// <summary>As <see cref="PushObject"/>, without boxing the common value types.</summary>
+    public static void Push<T>(LuaEnv env, IntPtr L, T value)
+    {
+        if (typeof(T) == typeof(bool))
+        {
+            lua_pushboolean(L, System.Runtime.CompilerServices.Unsafe.As<T, bool>(ref value));
+        }
+        else if (typeof(T) == typeof(int))
+        {
+            lua_pushinteger(L, System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value));
+        }
+        else if (typeof(T) == typeof(long))
+        {
+            lua_pushinteger(L, System.Runtime.CompilerServices.Unsafe.As<T, long>(ref value));
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, float>(ref value));
+        }
+        else if (typeof(T) == typeof(double))
+        {
+            lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, double>(ref value));
+        }
+        else
+        {
+            PushObject(env, L, value);
+        }
+    }
+
     /// <summary>Pushes any CLR value: numbers keep integer or float kind, byte arrays become strings.</summary>
     public static void PushObject(LuaEnv env, IntPtr L, object? o)
     {

@@ -11,11 +11,24 @@ internal static class Bootstrap
     public const int KindConstant = 2;
     public const int KindNamespace = 3;
 
+    /// <summary>A method whose every overload gives no Lua result / exactly one: a lighter wrapper serves it.</summary>
+    public const int KindMethodNoResult = 4;
+    public const int KindMethodOneResult = 5;
+
+    /// <summary>
+    /// A method with one overload taking a fixed number of value-type arguments (receiver included):
+    /// its wrapper takes them as named parameters instead of varargs. The kind is
+    /// KindFixedArity + results * 8 + arity (results 0 or 1, arity 0 to 6).
+    /// </summary>
+    public const int KindFixedArity = 16;
+
+    public const int MaxFixedArity = 6;
+
     public const string Source = """
 local SENTINEL, TYPE_TAG, resolve_type, search_custom, sandbox_load, sandbox_loadfile, search_folders, open_file, file_lines = ...
 local error, rawset, select, setmetatable, type, tostring, tonumber = error, rawset, select, setmetatable, type, tostring, tonumber
 local traceback = debug.traceback
-local METHOD, CONSTANT, NAMESPACE = 1, 2, 3
+local METHOD, CONSTANT, NAMESPACE, METHOD0, METHOD1 = 1, 2, 3, 4, 5
 
 local function check(...)
   if ... == SENTINEL then
@@ -29,6 +42,40 @@ local function wrap(cfn)
   return function(...) return check(cfn(...)) end
 end
 
+-- The common shapes without the extra call and the vararg return of check.
+local function wrap0(cfn)
+  return function(...)
+    local r, message = cfn(...)
+    if r == SENTINEL then error(message, 2) end
+  end
+end
+
+local function wrap1(cfn)
+  return function(...)
+    local r, message = cfn(...)
+    if r == SENTINEL then error(message, 2) end
+    return r
+  end
+end
+
+local wrappers = { [METHOD] = wrap, [METHOD0] = wrap0, [METHOD1] = wrap1 }
+
+-- Fixed-arity wrappers: a missing argument arrives as nil, which no value-type parameter takes.
+do
+  local stock_load, concat = load, table.concat
+  for results = 0, 1 do
+    for arity = 0, 6 do
+      local names = {}
+      for i = 1, arity do names[i] = "a" .. i end
+      local list = concat(names, ", ")
+      local source = "local SENTINEL, error = ... return function(cfn) return function(" .. list .. ") "
+        .. "local r, message = cfn(" .. list .. ") if r == SENTINEL then error(message, 2) end"
+        .. (results == 1 and " return r" or "") .. " end end"
+      wrappers[16 + results * 8 + arity] = stock_load(source, "=bridge", "t")(SENTINEL, error)
+    end
+  end
+end
+
 local function instance_metatable(name, gc, get, resolve, set, resolve_set, tostr, eq, len, call)
   local methods, getters, setters = {}, {}, {}
   local mt = { __name = name, __gc = gc, __tostring = wrap(tostr), __eq = wrap(eq), __len = wrap(len) }
@@ -38,8 +85,9 @@ local function instance_metatable(name, gc, get, resolve, set, resolve_set, tost
     local g = getters[key]
     if g ~= nil then return check(get(obj, g)) end
     local kind, v = resolve(obj, key, getters)
-    if kind == METHOD then
-      m = wrap(v)
+    local wrapper = wrappers[kind]
+    if wrapper then
+      m = wrapper(v)
       methods[key] = m
       return m
     elseif kind == SENTINEL then
@@ -63,8 +111,9 @@ local function class_table(name, type_id, get, resolve, set, resolve_set, ctor)
     local g = getters[key]
     if g ~= nil then return check(get(nil, g)) end
     local kind, v = resolve(cls, key, getters)
-    if kind == METHOD then
-      v = wrap(v)
+    local wrapper = wrappers[kind]
+    if wrapper then
+      v = wrapper(v)
       rawset(cls, key, v)
     elseif kind == CONSTANT then
       rawset(cls, key, v)

@@ -1,0 +1,6 @@
+namespace Engine.BehaviourTrees;
+
+public class SharedBool : SharedVariable<bool>
+{
+    public static implicit operator SharedBool(bool value) => new() { Value = value };
+}

@@ -1,0 +1,6 @@
+namespace Engine.BehaviourTrees;
+
+public class SharedInt : SharedVariable<int>
+{
+    public static implicit operator SharedInt(int value) => new() { Value = value };
+}

@@ -1,0 +1,6 @@
+namespace Engine.BehaviourTrees;
+
+public class SharedTransform : SharedVariable<Transform>
+{
+    public static implicit operator SharedTransform(Transform? value) => new() { Value = value };
+}

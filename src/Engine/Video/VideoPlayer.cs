@@ -1,0 +1,385 @@
+using System.Globalization;
+using Engine.Events;
+using Engine.Rendering;
+
+namespace Engine.Video;
+
+/// <summary>
+/// Plays a clip (or a file named by <see cref="url"/>): frames are decoded on another thread and the
+/// newest one due by the play time is copied to <see cref="texture"/> on the main thread, then to the
+/// target texture or over the target camera's display. A decoding failure raises
+/// <see cref="errorReceived"/>, is logged and stops the player; the main thread never waits for frames.
+/// </summary>
+public class VideoPlayer : Behaviour, IDisplayOverlay
+{
+    private VideoClip? _clip;
+    private string _url = "";
+    private IVideoFrameSource? _source;
+    private VideoFrame? _next;
+    private Texture2D? _texture;
+    private bool _prepared;
+    private bool _playing;
+    private bool _startPending;
+    private double _time;
+    private long _frame = -1;
+    private bool _overlayAdded;
+
+    public VideoSource source { get; set; } = VideoSource.VideoClip;
+
+    public VideoClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value))
+            {
+                return;
+            }
+            var wasPlaying = _playing || _startPending;
+            _clip = value;
+            Restart(wasPlaying);
+        }
+    }
+
+    /// <summary>A file path, played when <see cref="source"/> is <see cref="VideoSource.Url"/>.</summary>
+    public string url
+    {
+        get => _url;
+        set
+        {
+            if (_url == value)
+            {
+                return;
+            }
+            var wasPlaying = _playing || _startPending;
+            _url = value ?? "";
+            Restart(wasPlaying);
+        }
+    }
+
+    public bool playOnAwake { get; set; } = true;
+
+    public bool isLooping { get; set; }
+
+    public VideoRenderMode renderMode { get; set; } = VideoRenderMode.CameraFarPlane;
+
+    public RenderTexture? targetTexture { get; set; }
+
+    public Camera? targetCamera { get; set; }
+
+    /// <summary>Where decoding passes come from; tests give a decoder of their own.</summary>
+    public IVideoDecoder decoder { get; set; } = ProcessVideoDecoder.Instance;
+
+    /// <summary>The last shown picture, null before the first.</summary>
+    public Texture? texture => _texture;
+
+    public bool isPrepared => _prepared;
+
+    public bool isPlaying => _playing;
+
+    public bool isPaused => !_playing && _prepared;
+
+    /// <summary>Index of the shown frame, -1 before the first.</summary>
+    public long frame => _frame;
+
+    /// <summary>Seconds played since the start (or the last loop).</summary>
+    public double time => _time;
+
+    public ulong frameCount => PlayedClip?.frameCount ?? 0;
+
+    public float frameRate => (float)(PlayedClip?.frameRate ?? 0);
+
+    public double length => PlayedClip?.length ?? 0;
+
+    public uint width => PlayedClip?.width ?? 0;
+
+    public uint height => PlayedClip?.height ?? 0;
+
+    public event GameAction<VideoPlayer>? prepareCompleted;
+
+    public event GameAction<VideoPlayer>? started;
+
+    public event GameAction<VideoPlayer>? loopPointReached;
+
+    public event GameAction<VideoPlayer, string>? errorReceived;
+
+    private VideoClip? _urlClip;
+
+    private VideoClip? PlayedClip => source == VideoSource.Url ? _urlClip : _clip;
+
+    private string PathText => source == VideoSource.Url ? _url : _clip?.originalPath ?? "";
+
+    /// <summary>Starts decoding so the first frame is ready; <see cref="prepareCompleted"/> follows.</summary>
+    public void Prepare()
+    {
+        if (_source is not null)
+        {
+            return;
+        }
+        if (source == VideoSource.Url)
+        {
+            if (_url.Length == 0)
+            {
+                Fail("no url to play");
+                return;
+            }
+            try
+            {
+                _urlClip ??= VideoProbe.Read(_url);
+            }
+            catch (InvalidDataException e)
+            {
+                Fail(e.Message);
+                return;
+            }
+        }
+        var played = PlayedClip;
+        if (played is null)
+        {
+            Fail("no clip to play");
+            return;
+        }
+        _source = decoder.Open(played);
+    }
+
+    public void Play()
+    {
+        if (_playing)
+        {
+            return;
+        }
+        Prepare();
+        if (_source is null)
+        {
+            return;
+        }
+        if (_prepared)
+        {
+            Begin();
+        }
+        else
+        {
+            _startPending = true;
+        }
+    }
+
+    public void Pause()
+    {
+        if (_playing)
+        {
+            _playing = false;
+        }
+        else if (_source is null)
+        {
+            Prepare();
+        }
+        _startPending = false;
+    }
+
+    /// <summary>Stops, drops the decoding pass and rewinds to the start.</summary>
+    public void Stop()
+    {
+        _playing = false;
+        _startPending = false;
+        _prepared = false;
+        _time = 0;
+        _frame = -1;
+        CloseSource();
+    }
+
+    public override void OnEnable()
+    {
+        if (playOnAwake && (source == VideoSource.Url ? _url.Length > 0 : _clip is not null))
+        {
+            Play();
+        }
+    }
+
+    public override void OnDisable() => Stop();
+
+    public override void OnDestroy()
+    {
+        Stop();
+        RemoveOverlay();
+        if (_texture is not null)
+        {
+            Destroy(_texture);
+            _texture = null;
+        }
+    }
+
+    public override void Update()
+    {
+        if (_source is null)
+        {
+            return;
+        }
+        if (_source.Error is { } error)
+        {
+            Fail(error);
+            return;
+        }
+        if (!_prepared)
+        {
+            if (_next is null && !_source.TryTake(out _next))
+            {
+                if (_source.IsCompleted)
+                {
+                    Fail("the clip holds no frames");
+                }
+                return;
+            }
+            _prepared = true;
+            prepareCompleted?.Invoke(this);
+            if (_startPending && _source is not null)
+            {
+                Begin();
+            }
+            return;
+        }
+        if (!_playing)
+        {
+            return;
+        }
+        _time += Time.deltaTime;
+        ShowDueFrame();
+        if (_source.IsCompleted && _next is null)
+        {
+            ReachEnd();
+        }
+    }
+
+    private void Begin()
+    {
+        _startPending = false;
+        _playing = true;
+        if (_frame < 0)
+        {
+            ShowDueFrame();
+        }
+        started?.Invoke(this);
+    }
+
+    private void ShowDueFrame()
+    {
+        var due = (long)Math.Floor(_time * frameRate);
+        VideoFrame? shown = null;
+        while (_source is not null)
+        {
+            if (_next is null && !_source.TryTake(out _next))
+            {
+                break;
+            }
+            if (_next.Index > due)
+            {
+                break;
+            }
+            if (shown is not null)
+            {
+                _source.Recycle(shown);
+            }
+            shown = _next;
+            _next = null;
+        }
+        if (shown is null)
+        {
+            return;
+        }
+        Upload(shown);
+        _frame = shown.Index;
+        _source?.Recycle(shown);
+    }
+
+    private void Upload(VideoFrame shown)
+    {
+        if (_texture is null || _texture.width != shown.Width || _texture.height != shown.Height)
+        {
+            if (_texture is not null)
+            {
+                Destroy(_texture);
+            }
+            _texture = new Texture2D(shown.Width, shown.Height, TextureFormat.RGBA32, false) { name = "Video " + (PlayedClip?.name ?? "") };
+        }
+        _texture.SetPixels32(shown.Pixels);
+        _texture.Apply(false);
+        switch (renderMode)
+        {
+            case VideoRenderMode.RenderTexture when targetTexture is not null:
+                var previous = RenderTexture.active;
+                Graphics.Blit(_texture, targetTexture);
+                RenderTexture.active = previous;
+                break;
+            case VideoRenderMode.CameraFarPlane or VideoRenderMode.CameraNearPlane when targetCamera is not null && !_overlayAdded:
+                RenderPipeline.AddOverlay(this);
+                _overlayAdded = true;
+                break;
+        }
+    }
+
+    private void ReachEnd()
+    {
+        loopPointReached?.Invoke(this);
+        if (!_playing)
+        {
+            return;
+        }
+        CloseSource();
+        if (isLooping)
+        {
+            // The next pass starts at once; its first frame shows as soon as it is decoded.
+            _time = 0;
+            _frame = -1;
+            _source = PlayedClip is { } played ? decoder.Open(played) : null;
+        }
+        else
+        {
+            _playing = false;
+            _prepared = false;
+        }
+    }
+
+    private void Restart(bool play)
+    {
+        _urlClip = null;
+        Stop();
+        if (play || (playOnAwake && isActiveAndEnabled && (_clip is not null || _url.Length > 0)))
+        {
+            Play();
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        Stop();
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Video '{PathText}' could not be played: {reason}"));
+        errorReceived?.Invoke(this, reason);
+    }
+
+    private void CloseSource()
+    {
+        _source?.Dispose();
+        _source = null;
+        _next = null;
+    }
+
+    private void RemoveOverlay()
+    {
+        if (_overlayAdded)
+        {
+            RenderPipeline.RemoveOverlay(this);
+            _overlayAdded = false;
+        }
+    }
+
+    int IDisplayOverlay.OverlayDisplay => targetCamera is not null && Object.IsAlive(targetCamera) ? targetCamera.targetDisplay : -1;
+
+    int IDisplayOverlay.OverlayOrder => renderMode == VideoRenderMode.CameraNearPlane ? int.MaxValue : int.MinValue;
+
+    void IDisplayOverlay.DrawOverlay(DisplayOverlayContext context)
+    {
+        if (_texture is not null && _frame >= 0 && isActiveAndEnabled && renderMode is VideoRenderMode.CameraFarPlane or VideoRenderMode.CameraNearPlane)
+        {
+            FullScreenQuad.Copy(context.Device, _texture);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Engine.Scripting;
+using Vo;
+
+/// <summary>Typed reads of script table values and calls of table methods, as the monster tasks make them.</summary>
+internal static class ScriptValues
+{
+    /// <summary>A number or flag of the table; nil is the bridge's conversion error.</summary>
+    public static T Read<T>(LuaTable table, string key) where T : struct
+    {
+        if (table[key] is null)
+        {
+            throw new InvalidCastException("can not assign nil to " + typeof(T));
+        }
+        return table.Get<T>(key);
+    }
+
+    /// <summary>Calls the table's function <paramref name="name"/> with the table first; a missing table or function is skipped.</summary>
+    public static void CallMethod(LuaBehaviour? binding, string name, params object?[] args)
+    {
+        if (binding?.table is not { } table || table.Get<LuaFunction>(name) is not { } f)
+        {
+            return;
+        }
+        var all = new object?[args.Length + 1];
+        all[0] = table;
+        args.CopyTo(all, 1);
+        f.Call(all);
+    }
+
+    /// <summary>The text form of a script value: integers without a point, other numbers in the invariant form.</summary>
+    public static string Text(object? value) => value switch
+    {
+        null => "",
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        IFormattable n => n.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    /// <summary>The owner's binding when none is held (or the held one was destroyed).</summary>
+    public static LuaBehaviour? Ensure(ref LuaBehaviour? held, Component owner)
+    {
+        if (!Object.IsAlive(held))
+        {
+            held = owner.GetComponent<LuaBehaviour>();
+        }
+        return held;
+    }
+}

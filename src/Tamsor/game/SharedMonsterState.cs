@@ -1,0 +1,6 @@
+using Engine.BehaviourTrees;
+
+public class SharedMonsterState : SharedVariable<MonsterState>
+{
+    public static implicit operator SharedMonsterState(MonsterState value) => new() { Value = value };
+}

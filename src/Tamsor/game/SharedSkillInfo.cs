@@ -1,0 +1,6 @@
+using Engine.BehaviourTrees;
+
+public class SharedSkillInfo : SharedVariable<SkillInfo>
+{
+    public static implicit operator SharedSkillInfo(SkillInfo? value) => new() { Value = value };
+}

@@ -1,0 +1,149 @@
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Testing;
+using Engine.Tests.Services;
+using Engine.Video;
+
+namespace Engine.Tests.Video;
+
+public sealed class VideoPlayerTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new(1.0 / 30.0);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _log.Dispose();
+    }
+
+    private static string Clips => Path.Combine(Path.GetTempPath(), "tamsor-test-clips");
+
+    private (VideoPlayer Player, List<string> Events) Player(VideoClip clip, IVideoDecoder decoder, bool loop = false)
+    {
+        var go = new GameObject("Video");
+        go.SetActive(false);
+        var player = go.AddComponent<VideoPlayer>();
+        player.decoder = decoder;
+        player.renderMode = VideoRenderMode.APIOnly;
+        player.clip = clip;
+        player.isLooping = loop;
+        var events = new List<string>();
+        player.prepareCompleted += _ => events.Add("prepared");
+        player.started += p => events.Add("started " + p.frame);
+        player.loopPointReached += p => events.Add("end " + p.frame);
+        player.errorReceived += (_, m) => events.Add("error " + m);
+        go.SetActive(true);
+        return (player, events);
+    }
+
+    [Fact]
+    public void Frames_follow_the_play_time_and_the_end_raises_the_loop_point_once()
+    {
+        var (player, events) = Player(new VideoClip("ten.mp4", 10, 30, 4, 2), new ScriptedVideoDecoder());
+        _host.Step();
+        Assert.Equal(["prepared", "started 0"], events);
+        Assert.True(player.isPlaying);
+        Assert.Equal(new Color32(0, 0, 0, 255), ((Texture2D)player.texture!).GetPixels32()[0 * 4 + 0]);
+        _host.Step(4);
+        Assert.Equal(4, player.frame);
+        Assert.Equal(new Color32(4, 0, 0, 255), ((Texture2D)player.texture!).GetPixels32()[1 * 4 + 3]);
+        _host.FrameSeconds = 0.1; // three frames due in one step: only the newest is shown
+        _host.Step();
+        Assert.Equal(7, player.frame);
+        _host.Step(5);
+        Assert.Equal(9, player.frame);
+        Assert.False(player.isPlaying);
+        Assert.Equal(["prepared", "started 0", "end 9"], events);
+    }
+
+    [Fact]
+    public void A_looping_clip_starts_a_new_pass_and_pause_holds_the_frame()
+    {
+        var decoder = new ScriptedVideoDecoder();
+        var (player, events) = Player(new VideoClip("three.mp4", 3, 30, 2, 2), decoder, loop: true);
+        _host.Step(8);
+        Assert.True(player.isPlaying);
+        Assert.True(events.Count(e => e.StartsWith("end", StringComparison.Ordinal)) >= 2);
+        Assert.True(decoder.Opened >= 3);
+        player.Pause();
+        var held = player.frame;
+        _host.Step(3);
+        Assert.Equal(held, player.frame);
+        Assert.False(player.isPlaying);
+        player.Stop();
+        Assert.Equal(-1, player.frame);
+        Assert.False(player.isPrepared);
+    }
+
+    [Fact]
+    public void A_failing_decode_raises_the_error_logs_the_path_and_stops()
+    {
+        var (player, events) = Player(new VideoClip("broken.mp4", 10, 30, 2, 2), new ScriptedVideoDecoder { Error = "bad header" });
+        _host.Step(2);
+        Assert.Equal(["error bad header"], events);
+        Assert.False(player.isPlaying);
+        Assert.Contains(_log.Of(LogType.Error), l => l.Contains("broken.mp4", StringComparison.Ordinal) && l.Contains("bad header", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("halves-64x48-30.mp4")]
+    [InlineData("halves-64x48-30.webm")]
+    public void A_generated_clip_decodes_to_its_frames_with_the_picture_upright(string file)
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, file), 64, 48, 30, 1.0);
+        var clip = (VideoClip)ContentTypesLoad(path);
+        Assert.Equal((30ul, 30.0, 64u, 48u), (clip.frameCount, clip.frameRate, clip.width, clip.height));
+
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        var count = 0;
+        Color32 top = default, bottom = default;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            if (!pass.TryTake(out var frame))
+            {
+                Thread.Yield();
+                continue;
+            }
+            if (frame.Index == 0)
+            {
+                bottom = frame.Pixels[5 * 64 + 10];
+                top = frame.Pixels[40 * 64 + 10];
+            }
+            count++;
+            pass.Recycle(frame);
+        }
+        Assert.Null(pass.Error);
+        Assert.Equal(30, count);
+        Assert.True(top.r > 200 && top.g < 60 && top.b < 60, $"top {top}");
+        Assert.True(bottom.b > 200 && bottom.r < 60 && bottom.g < 60, $"bottom {bottom}");
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_video_fails_to_load_with_its_key_and_fails_to_play_with_its_path()
+    {
+        Directory.CreateDirectory(Clips);
+        var junk = Path.Combine(Clips, "junk.mp4");
+        File.WriteAllText(junk, "not a video");
+        var loader = LoaderOf(".mp4");
+        var e = Assert.Throws<ContentException>(() => loader.Load(new AssetSource("Video/Junk", "video", "Video/junk.mp4", File.ReadAllBytes(junk), _ => null)));
+        Assert.Contains("Video/Junk", e.Message, StringComparison.Ordinal);
+
+        var (player, events) = Player(new VideoClip(junk, 10, 30, 2, 2), ProcessVideoDecoder.Instance);
+        Assert.True(_host.StepUntilReal(() => events.Count > 0));
+        Assert.StartsWith("error ", events[0], StringComparison.Ordinal);
+        Assert.False(player.isPlaying);
+        Assert.Contains(_log.Of(LogType.Error), l => l.Contains(junk, StringComparison.Ordinal));
+    }
+
+    private static IAssetLoader LoaderOf(string extension)
+    {
+        Assert.True(ContentTypes.TryGet("video", out var loader));
+        Assert.Equal("video", ContentTypes.TypeForExtension(extension));
+        return loader;
+    }
+
+    private static object ContentTypesLoad(string path) =>
+        LoaderOf(Path.GetExtension(path)).Load(new AssetSource("Video/Halves", "video", "Video/" + Path.GetFileName(path), File.ReadAllBytes(path), _ => null))!;
+}
