@@ -41,7 +41,19 @@ ensure_packages() {
 }
 
 build() {
+  sample_videos
   dotnet build Tamsor.slnx -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" "$@"
+}
+
+# The sample content's video clips are made here from ffmpeg's test pattern (small, a few seconds)
+# rather than kept in the repository.
+sample_videos() {
+  local clip=content/Video/Sample.mp4
+  if [ ! -s "$clip" ]; then
+    mkdir -p content/Video
+    ffmpeg -v error -y -f lavfi -i testsrc2=s=320x180:r=30:d=4 -pix_fmt yuv420p -c:v mpeg4 -q:v 4 "$clip.part.mp4"
+    mv "$clip.part.mp4" "$clip"
+  fi
 }
 
 # A machine without a sound card runs silent: point ALSA at its null device.

@@ -19,7 +19,7 @@ public sealed class RaylibWindowBackend : IHostBackend, IDisposable
     /// <summary>Opens the window; a <see cref="WindowUnavailableException"/> says why when it cannot (no native call touches a window that is not there).</summary>
     public RaylibWindowBackend(int width, int height, string title, bool hidden = false, bool vsync = true)
     {
-        if (WindowProbe.Problem() is { } problem)
+        if (WindowProbe.Problem(keepRunning: true) is { } problem)
         {
             throw new WindowUnavailableException(problem);
         }

@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 /// Finds out, before raylib opens its window, whether a window with an OpenGL 3.3 context can be made
 /// at all: raylib goes on into GL calls after the window library failed, which ends the process.
 /// The probe starts the window library built into raylib, makes a hidden window with raylib's context
-/// hints, and shuts the library down again so raylib starts it afresh.
+/// hints, and shuts the library down again so raylib starts it afresh (or, just before raylib opens
+/// its window, leaves it running).
 /// </summary>
 public static unsafe class WindowProbe
 {
@@ -19,7 +20,13 @@ public static unsafe class WindowProbe
     private const int OpenGlCoreProfile = 0x00032001;
 
     /// <summary>What stands in the way of a window, or null when one can be opened.</summary>
-    public static string? Problem()
+    /// <param name="keepRunning">
+    /// When a window can be opened, leave the window library running, connected to the display, for
+    /// raylib's window opened right after: raylib then finds it started and cannot fail to reach a
+    /// display that went away in between (a virtual display ended by another program), a failure
+    /// it does not survive.
+    /// </param>
+    public static string? Problem(bool keepRunning = false)
     {
         // With raylib's window open the library is running; shutting it down would take that window along.
         if (Raylib_cs.Raylib.IsWindowReady())
@@ -44,6 +51,7 @@ public static unsafe class WindowProbe
             terminate();
             return HasDisplayVariable() ? "the window system could not be started (" + why + "): check DISPLAY, or pass --headless" : NoDisplay;
         }
+        var running = false;
         try
         {
             defaults();
@@ -60,11 +68,15 @@ public static unsafe class WindowProbe
             }
             destroy(window);
             defaults();
+            running = keepRunning;
             return null;
         }
         finally
         {
-            terminate();
+            if (!running)
+            {
+                terminate();
+            }
         }
     }
 

@@ -1,5 +1,6 @@
--- The start module of the training mini-game (scene "Scene/TrainingGame"), played in red-blue 3D.
--- Tap or click the ground and the player walks there, its tail behind it; monsters hunt it. Keys 1,
+-- Start module of the training mini-game (scene "Scene/TrainingGame"), played in red-blue 3D.
+-- Tap or click the ground and the player walks there, its tail behind it; monsters run the
+-- behaviour tree "Trees/Monster" (patrol, hunt, use their skill on the player). Keys 1,
 -- 2 and 3 play the player's skill sequences (curved bolts, chain lightning, a storm) whose skill
 -- events arrive through Game/SystemSkillEditor. Stimuli, monsters and effects book how long they
 -- were seen; after 60 s (or E) a panel shows the exposure totals. Space starts a new round, R
@@ -14,6 +15,7 @@ local Quaternion = CS.Engine.Quaternion
 local Debug = CS.Engine.Debug
 local Records = CS.RecordEffectHelper
 local Nav = CS.Engine.Navigation
+local Trees = CS.Engine.BehaviourTrees
 local Settings = CS.Engine.Settings
 local Skills = require "Game/SystemSkillEditor"
 
@@ -30,7 +32,7 @@ local player, agent, tail, lightning, hud, totals, totalsText, trainer, camera, 
 local templates = {}
 local monsters = {}
 local roundLeft, roundOver = ROUND_SECONDS, false
-local thinkLeft = 0
+local monsterTree
 local hits, kills = 0, 0
 local shakeLeft, shakeTotal, shakeAmplitude = 0, 1, 0
 
@@ -49,25 +51,14 @@ local function around(radius)
   return math.cos(angle) * r, math.sin(angle) * r
 end
 
--- Monsters: each picks the player when it is near, a wandering point otherwise.
-local function think()
-  local p = player.transform.position
-  for _, m in ipairs(monsters) do
-    if not m.object:IsNull() then
-      local at = m.object.transform.position
-      local dx, dz = p.x - at.x, p.z - at.z
-      local near = dx * dx + dz * dz
-      if near < 100 then
-        m.agent:SetDestination(p)
-        if near < 2.25 then
-          hits = hits + 1
-        end
-      elseif not m.agent.hasPath or m.agent.remainingDistance < 0.5 then
-        local x, z = around(13)
-        m.agent:SetDestination(Vector3(x, 0, z))
-      end
-    end
-  end
+-- One monster's script table: what its tree reads, and its skill, which hits the player.
+local function monsterTable()
+  return {
+    hp = 3, patrolSpeed = 1.5, PatrolRadius = 4, huntingRadius = 9, huntingSpeed = 3, atkCD = 0.8,
+    skills = { [1] = { ID = 2001, SkillTime = "1.0", AttackRadius = "1.6" } },
+    DoSkill = function(self, id) hits = hits + 1 end,
+    OnHunting = function(self) end,
+  }
 end
 
 local function nearestMonsters(count)
@@ -168,6 +159,10 @@ local function startRound()
     local x, z = around(13)
     local monster = spawn("Monster", x, z, 0.9)
     monster.name = "monster_" .. i
+    monster:GetComponent("LuaBehaviour"):BindLua(monsterTable())
+    local brain = monster:GetComponent("BehaviorTree")
+    brain.ExternalBehavior = monsterTree
+    brain:EnableBehavior()
     monsters[i] = { object = monster, agent = monster:GetComponent("NavMeshAgent"), hp = 3 }
   end
   hits, kills = 0, 0
@@ -243,8 +238,16 @@ function App.Start()
     local effect = spawn("Effect", x, z, 0.3)
     effect.name = "effect_" .. i
   end
-  startRound()
-  Debug.Log("TrainingGame sample ready: tap the ground to walk, 1 bolt, 2 chain lightning, 3 storm, E end the round, R red-blue")
+  Trees.GlobalVariables.SetVariableValue("playerObj", player)
+  CS.Vo.AddressableLoader.LoadBehaviorTreeAsync("Trees/Monster", function(tree)
+    if tree == nil then
+      Debug.LogError("TrainingGame sample: the tree Trees/Monster did not load")
+      return
+    end
+    monsterTree = tree
+    startRound()
+    Debug.Log("TrainingGame sample ready: tap the ground to walk, 1 bolt, 2 chain lightning, 3 storm, E end the round, R red-blue")
+  end)
 end
 
 function App.Update()
@@ -253,17 +256,15 @@ function App.Update()
   if Input.GetKeyDown(KeyCode.Alpha2) then play("Chain") end
   if Input.GetKeyDown(KeyCode.Alpha3) then play("Storm") end
   if Input.GetKeyDown(KeyCode.R) then trainer.redBlueSwitch = not trainer.redBlueSwitch end
+  if monsterTree == nil then
+    return
+  end
   if roundOver then
     if Input.GetKeyDown(KeyCode.Space) then startRound() end
   else
     roundLeft = roundLeft - dt
     if roundLeft <= 0 or Input.GetKeyDown(KeyCode.E) then
       endRound()
-    end
-    thinkLeft = thinkLeft - dt
-    if thinkLeft <= 0 then
-      thinkLeft = 0.5
-      think()
     end
   end
   if shakeLeft > 0 then
@@ -276,5 +277,4 @@ function App.Update()
   hud.text = string.format("%s   monsters down %d   hits %d   (1 bolt, 2 lightning, 3 storm, E end, R red-blue)",
     roundOver and "round over" or string.format("%d s left", math.ceil(roundLeft)), kills, hits)
 end
-
 return App
