@@ -33,8 +33,11 @@ internal sealed class RawRaylibParticles : IDisposable
         RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "_MainTex_ST"), new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "_TintColor"), new Vector4(1f, 1f, 1f, 1f), ShaderUniformDataType.Vec4);
         _texture = RL.LoadTexture(ParticleScene.ContentFile("Pictures/particle_dot.png"));
-        // The engine samples textures bilinearly unless told otherwise.
-        RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        // The engine gives a texture made with new Texture2D(w, h) a mip chain and samples it
+        // between mip levels (the particles are drawn smaller than the picture): do the same here,
+        // or this side samples one level and does less work per pixel than the engine.
+        RL.GenTextureMipmaps(ref _texture);
+        RL.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 
     /// <summary>The fragment stage of the content shader file.</summary>

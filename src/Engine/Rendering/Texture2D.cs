@@ -149,6 +149,22 @@ public class Texture2D : Texture
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="pixels"/> (of the texture's size, rows bottom first) as the new picture without
+    /// copying and hands back the previous array for reuse; used for video frames.
+    /// </summary>
+    internal Color32[] SwapPixels(Color32[] pixels)
+    {
+        if (pixels.Length != _pixels.Length)
+        {
+            throw new ArgumentException($"{_pixels.Length} colours are needed, {pixels.Length} were given.", nameof(pixels));
+        }
+        var previous = _pixels;
+        _pixels = pixels;
+        PixelVersion++;
+        return previous;
+    }
+
     /// <summary>Sends the pixels to the GPU.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {

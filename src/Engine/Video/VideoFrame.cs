@@ -17,5 +17,5 @@ public sealed class VideoFrame
     /// <summary>Index of the frame in its clip, 0 first.</summary>
     public long Index { get; set; }
 
-    public Color32[] Pixels { get; }
+    public Color32[] Pixels { get; internal set; }
 }

@@ -300,8 +300,8 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             }
             _texture = new Texture2D(shown.Width, shown.Height, TextureFormat.RGBA32, false) { name = "Video " + (PlayedClip?.name ?? "") };
         }
-        _texture.SetPixels32(shown.Pixels);
-        _texture.Apply(false);
+        // The frame's buffer becomes the picture and the picture's old buffer goes back to the decoder.
+        shown.Pixels = _texture.SwapPixels(shown.Pixels);
         switch (renderMode)
         {
             case VideoRenderMode.RenderTexture when targetTexture is not null:
