@@ -16,12 +16,16 @@ local Debug = CS.Engine.Debug
 local Records = CS.RecordEffectHelper
 local Nav = CS.Engine.Navigation
 local Trees = CS.Engine.BehaviourTrees
+local Settings = CS.Engine.Settings
 local Skills = require "Game/SystemSkillEditor"
 
 local App = {}
 
 local ROUND_SECONDS = 60
-local MONSTERS, STIMULI, EFFECTS = 6, 16, 8
+-- The counts may be raised by settings (a crowded field for frame-time measurements).
+local MONSTERS = Settings.GetInt("samples.trainingMonsters", 6)
+local STIMULI = Settings.GetInt("samples.trainingStimuli", 16)
+local EFFECTS = Settings.GetInt("samples.trainingEffects", 8)
 local KINDS = { "grating", "fine detail", "red light", "static picture", "model", "effect" }
 
 local player, agent, tail, lightning, hud, totals, totalsText, trainer, camera, cameraHome
