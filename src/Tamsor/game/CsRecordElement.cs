@@ -15,6 +15,12 @@ public class CsRecordElement
     /// <summary>Level 2 of the split kinds.</summary>
     public float value7cm;
 
+    // The totals key of the last booking and what it was made from: a recording component books
+    // through one working record every frame, so its key text is formatted once, not per booking.
+    internal string? bookedKey;
+    internal string? bookedName;
+    internal float bookedRate;
+
     public CsRecordElement(string key, int recordMode, int countType, float rate)
     {
         this.key = key;

@@ -186,7 +186,10 @@ public class EffectManager : GameBehaviour
         if (m_lastClliderPos != Vector3.zero && Vector3.Distance(position, m_lastClliderPos) < 0.2f
             && t.rotation == _lastRotation && t.lossyScale == _lastScale)
         {
-            Trace(" GetBoxColliderBounds return Catch 1111 Bounds = " + m_lastBounds);
+            if (bDebugLog)
+            {
+                Trace(" GetBoxColliderBounds return Catch 1111 Bounds = " + m_lastBounds);
+            }
             return m_lastBounds;
         }
         m_lastClliderPos = position;
@@ -213,7 +216,10 @@ public class EffectManager : GameBehaviour
             max = Vector3.Max(max, m_vertices[i]);
         }
         m_lastBounds = new Bounds((min + max) * 0.5f, max - min);
-        Trace(" GetBoxColliderBounds return 222 Bounds = " + m_lastBounds);
+        if (bDebugLog)
+        {
+            Trace(" GetBoxColliderBounds return 222 Bounds = " + m_lastBounds);
+        }
         return m_lastBounds;
     }
 

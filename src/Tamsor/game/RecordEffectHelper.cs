@@ -65,7 +65,7 @@ public class RecordEffectHelper : GameBehaviour
 
     public static void AppendValue(CsRecordElement data)
     {
-        var key = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", data.key, data.rate.ToString("G7", CultureInfo.InvariantCulture));
+        var key = KeyOf(data);
         if (!recordElementDic.TryGetValue(key, out var total))
         {
             total = new CsRecordElement(data.key, data.recordMode, data.countType, data.rate);
@@ -84,6 +84,17 @@ public class RecordEffectHelper : GameBehaviour
         {
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "unknown count Type:{0}_{1}", data.key, data.countType));
         }
+    }
+
+    private static string KeyOf(CsRecordElement data)
+    {
+        if (data.bookedKey is null || !ReferenceEquals(data.bookedName, data.key) || data.bookedRate != data.rate)
+        {
+            data.bookedKey = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", data.key, data.rate.ToString("G7", CultureInfo.InvariantCulture));
+            data.bookedName = data.key;
+            data.bookedRate = data.rate;
+        }
+        return data.bookedKey;
     }
 
     /// <summary>The camera that sees a recording object, or null (with the fault logged once) when it is missing.</summary>
