@@ -176,10 +176,12 @@ public sealed class LuaTable : LuaReference
             }
             return false;
         }
-        lua_copy(L, -1, top + 2);
-        lua_settop(L, top + 2);
-        Env.PushHelper(L, Env.Helpers.Handler);
-        lua_rotate(L, top + 2, 1);
+        if (lua_gettop(L) == top + 2)
+        {
+            // A raw read left [table, function]; a read through the metatable left the handler between them.
+            Env.PushHelper(L, Env.Helpers.Handler);
+            lua_rotate(L, top + 2, 1);
+        }
         lua_pushvalue(L, top + 1);
         return true;
     }
