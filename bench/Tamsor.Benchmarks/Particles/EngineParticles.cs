@@ -40,6 +40,13 @@ internal sealed class EngineParticles : IDisposable
 
     public void Frame() => _player.RunFrame(1.0 / 60.0);
 
+    /// <summary>A frame whose picture is also written to <paramref name="path"/> as a PNG.</summary>
+    public void Frame(string path)
+    {
+        _window.RequestScreenshot(path);
+        Frame();
+    }
+
     public void Dispose()
     {
         _player.Quit();

@@ -50,6 +50,13 @@ internal sealed class EngineStereo : IDisposable, IDisplayOverlay
 
     public void Frame() => _player.RunFrame(1.0 / 60.0);
 
+    /// <summary>A frame whose picture is also written to <paramref name="path"/> as a PNG.</summary>
+    public void Frame(string path)
+    {
+        _window.RequestScreenshot(path);
+        Frame();
+    }
+
     private static void Eye(string name, float x, float depth, RenderTexture target)
     {
         var camera = new GameObject(name).AddComponent<Camera>();
