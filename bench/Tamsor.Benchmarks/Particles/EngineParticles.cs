@@ -38,13 +38,14 @@ internal sealed class EngineParticles : IDisposable
         }
     }
 
-    public void Frame() => _player.RunFrame(1.0 / 60.0);
-
-    /// <summary>A frame whose picture is also written to <paramref name="path"/> as a PNG.</summary>
-    public void Frame(string path)
+    /// <param name="screenshot">When set, the frame's picture is also written there as a PNG.</param>
+    public void Frame(string? screenshot = null)
     {
-        _window.RequestScreenshot(path);
-        Frame();
+        if (screenshot is not null)
+        {
+            _window.RequestScreenshot(screenshot);
+        }
+        _player.RunFrame(1.0 / 60.0);
     }
 
     public void Dispose()

@@ -9,7 +9,8 @@ namespace Tamsor.Benchmarks.Rendering;
 /// The engine and its raw peer drawing frames in turn in one window and one process, so that the
 /// load of a shared machine falls on both alike (separate benchmark processes minutes apart do not
 /// compare). Medians of single frames; before timing, one frame of each side is read back and the
-/// two pictures compared pixel by pixel. Run: <c>-- --paired stereo|particles [frames]</c>.
+/// two pictures compared pixel by pixel. Run: <c>-- --paired stereo|particles [frames] [engine|raw]</c>;
+/// naming a side runs only its frames (to profile one side).
 /// </summary>
 internal static class PairedFrames
 {
@@ -22,27 +23,45 @@ internal static class PairedFrames
     {
         var scene = args.Length > 0 ? args[0] : "stereo";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
+        var only = args.Length > 2 ? args[2] : null;
         switch (scene)
         {
             case "stereo":
             {
                 using var engine = new EngineStereo();
                 using var raw = new RawRaylibStereo(ownsWindow: false);
-                Compare(scene, engine.Frame, p => raw.Frame(p));
-                Measure(scene, engine.Frame, () => raw.Frame(), frames);
+                Run(scene, engine.Frame, raw.Frame, frames, only);
                 return 0;
             }
             case "particles":
             {
                 using var engine = new EngineParticles();
                 using var raw = new RawRaylibParticles(ownsWindow: false);
-                Compare(scene, engine.Frame, p => raw.Frame(p));
-                Measure(scene, engine.Frame, () => raw.Frame(), frames);
+                Run(scene, engine.Frame, raw.Frame, frames, only);
                 return 0;
             }
             default:
                 Console.Error.WriteLine($"unknown scene '{scene}': stereo or particles");
                 return 2;
+        }
+    }
+
+    private static void Run(string scene, Action<string?> engineFrame, Action<string?> rawFrame, int frames, string? only)
+    {
+        void Engine() => engineFrame(null);
+        void Raw() => rawFrame(null);
+        switch (only)
+        {
+            case "engine":
+                MeasureOne(scene + " engine", Engine, frames);
+                break;
+            case "raw":
+                MeasureOne(scene + " raw", Raw, frames);
+                break;
+            default:
+                Compare(scene, p => engineFrame(p), p => rawFrame(p));
+                Measure(scene, Engine, Raw, frames);
+                break;
         }
     }
 
@@ -142,6 +161,21 @@ internal static class PairedFrames
         var r = Median(raw);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene}: {frames} frames each, medians: engine {e:F2} ms, raw {r:F2} ms, engine speed {r / e:F2}x the raw loop; load average {File.ReadAllText("/proc/loadavg").Trim()}"));
+    }
+
+    private static void MeasureOne(string name, Action frame, int frames)
+    {
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        for (var i = 0; i < WarmUp; i++)
+        {
+            frame();
+        }
+        for (var i = 0; i < frames; i++)
+        {
+            times[i] = Time(frame, clock);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {frames} frames, median {Median(times):F2} ms"));
     }
 
     private static double Time(Action frame, Stopwatch clock)

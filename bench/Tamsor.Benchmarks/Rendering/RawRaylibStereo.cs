@@ -65,6 +65,9 @@ internal sealed class RawRaylibStereo : IDisposable
         }
         _left = RL.LoadRenderTexture(StereoScene.Width, StereoScene.Height);
         _right = RL.LoadRenderTexture(StereoScene.Width, StereoScene.Height);
+        // The engine samples its eye targets bilinearly (a render texture's default filter); raylib's are point-sampled.
+        RL.SetTextureFilter(_left.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(_right.Texture, TextureFilter.Bilinear);
         _cube = RL.GenMeshCube(1f, 1f, 1f);
         _material = RL.LoadMaterialDefault();
         _flat = RL.LoadShaderFromMemory(global::Engine.Rendering.BuiltinShaders.DefaultVertexSource, FlatFragment);
@@ -93,11 +96,14 @@ internal sealed class RawRaylibStereo : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         RL.BeginShaderMode(_compose);
+        // The engine's composition and flat-colour passes blend nothing; raylib blends by default.
+        Rlgl.DisableColorBlend();
         RL.SetShaderValueTexture(_compose, _leftLoc, _left.Texture);
         RL.SetShaderValueTexture(_compose, _rightLoc, _right.Texture);
         // Render textures are stored upside down: a negative source height draws them upright.
         RL.DrawTextureRec(_left.Texture, new Rectangle(0, 0, StereoScene.Width, -StereoScene.Height), Vector2.Zero, Color.White);
         RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
         if (screenshot is not null)
         {
             PairedFrames.SaveScreen(screenshot);
@@ -114,6 +120,7 @@ internal sealed class RawRaylibStereo : IDisposable
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Color(30, 40, 60, 255));
         RL.BeginMode3D(camera);
+        Rlgl.DisableColorBlend();
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);
         foreach (var t in transforms)
@@ -122,6 +129,7 @@ internal sealed class RawRaylibStereo : IDisposable
         }
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
+        Rlgl.EnableColorBlend();
         RL.EndTextureMode();
     }
 
