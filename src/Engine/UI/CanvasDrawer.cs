@@ -177,7 +177,7 @@ internal sealed class CanvasDrawer
         }
         var texture = graphic.DrawTexture;
         var material = graphic.HasOwnMaterial ? graphic.material : null;
-        if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Equals(clip, _batchClip))
+        if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Nullable.Equals(clip, _batchClip))
         {
             Flush();
             _batchTexture = texture;
