@@ -48,14 +48,14 @@ internal sealed class CanvasDrawer
     private void DrawCanvas(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2>? toPixels)
     {
         var cache = canvas.BatchCache;
-        if (cache.Holds(this, toClip, canvas))
+        if (cache.Holds(this, toClip, canvas) && Patch(cache))
         {
             cache.Replay(device, toClip);
             return;
         }
         // What the batches hang on, taken before drawing: anything that changes while drawing shows next frame.
         var hierarchy = HierarchyVersion.Current;
-        var changes = CanvasChanges.Version;
+        var changes = CanvasChanges.SharedVersion;
         _recording = cache;
         _keep = true;
         cache.Begin();
@@ -186,8 +186,65 @@ internal sealed class CanvasDrawer
         }
         var quads = cache.Quads(graphic.transform.localToWorldMatrix, tint);
         var at = _pending.Count;
+        if (_recording is { } recording)
+        {
+            cache.Keep(recording, recording.BatchCount, recording.VertexCount + at, quads.Length, alpha, clip);
+        }
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_pending, at + quads.Length);
         quads.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..]);
+    }
+
+    /// <summary>
+    /// Writes the queued graphics' new quads over their old ones in the kept batches; false when a
+    /// change does not fit in place (another vertex count, texture, material or font, or the graphic
+    /// no longer drawn), which takes a full draw.
+    /// </summary>
+    private static bool Patch(CanvasBatchCache cache)
+    {
+        var queued = cache.Queued;
+        if (queued.Count == 0)
+        {
+            return true;
+        }
+        for (var i = 0; i < queued.Count; i++)
+        {
+            if (!PatchOne(cache, queued[i]))
+            {
+                return false;
+            }
+        }
+        cache.ClearQueue();
+        // A label's new characters may have grown its font's atlas, moving every glyph drawn from it.
+        return cache.FontsCurrent();
+    }
+
+    private static bool PatchOne(CanvasBatchCache cache, Graphic graphic)
+    {
+        var kept = graphic.DrawCache;
+        if (!Object.IsAlive(graphic) || kept.KeptRecording != cache.Recording || !ReferenceEquals(kept.KeptBy, cache)
+            || !graphic.EnabledOnActiveObject || graphic is Text text && !cache.DrawsFrom(text.font))
+        {
+            return false;
+        }
+        var mesh = graphic.MeshForDrawing();
+        var tint = graphic.canvasRenderer.GetColor();
+        tint.a *= kept.KeptAlpha;
+        if (mesh.Mesh.currentVertCount == 0 || tint.a <= 0f)
+        {
+            return false;
+        }
+        var (texture, material, _) = cache.BatchKey(kept.KeptBatch);
+        if (!ReferenceEquals(graphic.DrawTexture, texture) || !ReferenceEquals(graphic.HasOwnMaterial ? graphic.material : null, material))
+        {
+            return false;
+        }
+        var quads = mesh.Quads(graphic.transform.localToWorldMatrix, tint);
+        if (quads.Length != kept.KeptCount)
+        {
+            return false;
+        }
+        quads.CopyTo(cache.Range(kept.KeptStart, kept.KeptCount));
+        return true;
     }
 
     private void Flush()
