@@ -73,6 +73,9 @@ public class Texture2D : Texture
     /// <summary>The CPU pixels, bottom row first.</summary>
     internal ReadOnlySpan<Color32> Pixels => _pixels;
 
+    /// <summary>The CPU pixels to write in place (call <see cref="Apply"/> after).</summary>
+    internal Span<Color32> WritablePixels => _pixels;
+
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
     /// <summary>Filtered sample at texture coordinates (0..1 across the picture), honouring the wrap mode.</summary>

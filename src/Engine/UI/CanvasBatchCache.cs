@@ -15,6 +15,8 @@ internal sealed class CanvasBatchCache
     private readonly List<(Texture? Texture, Material? Material, RectInt? Clip, int Start, int Count)> _batches = new();
     private readonly List<(Font Font, IFontFace? Face, int Version)> _fonts = new();
     private readonly List<Graphic> _queued = new();
+    private readonly List<(Texture2D Texture, int Pixels, int Sampling)> _atlasSources = new();
+    private int _atlasVersion = -1;
     private object? _drawer;
     private Matrix4x4 _toClip;
     private Matrix4x4 _placement;
@@ -40,7 +42,33 @@ internal sealed class CanvasBatchCache
         {
             return false;
         }
-        return FontsCurrent();
+        return _atlasVersion == Atlas.UiAtlas.Version && FontsCurrent() && AtlasSourcesCurrent();
+    }
+
+    /// <summary>Whether the textures drawn through atlas copies still have the pixels and sampling that were copied.</summary>
+    private bool AtlasSourcesCurrent()
+    {
+        foreach (var (texture, pixels, sampling) in _atlasSources)
+        {
+            if (texture.PixelVersion != pixels || texture.SamplingVersion != sampling)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void AddAtlasSource(Texture2D texture)
+    {
+        for (var i = 0; i < _atlasSources.Count; i++)
+        {
+            if (ReferenceEquals(_atlasSources[i].Texture, texture))
+            {
+                _atlasSources[i] = (texture, texture.PixelVersion, texture.SamplingVersion);
+                return;
+            }
+        }
+        _atlasSources.Add((texture, texture.PixelVersion, texture.SamplingVersion));
     }
 
     /// <summary>Whether every font drawn from still has the face and atlas it had in the full draw.</summary>
@@ -117,6 +145,8 @@ internal sealed class CanvasBatchCache
         _vertices.Clear();
         _batches.Clear();
         _fonts.Clear();
+        _atlasSources.Clear();
+        _atlasVersion = Atlas.UiAtlas.Version;
     }
 
     public void ClearQueue()
