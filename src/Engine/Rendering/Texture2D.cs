@@ -286,12 +286,13 @@ public class Texture2D : Texture
 
     private int Index(int x, int y)
     {
-        x = Wrap(x, _width, wrapModeU);
-        y = Wrap(y, _height, wrapModeV);
+        x = WrapIndex(x, _width, wrapModeU);
+        y = WrapIndex(y, _height, wrapModeV);
         return y * _width + x;
     }
 
-    private static int Wrap(int i, int size, TextureWrapMode mode)
+    /// <summary>The texel index <paramref name="i"/> (outside 0..size-1 too) reads under <paramref name="mode"/>.</summary>
+    internal static int WrapIndex(int i, int size, TextureWrapMode mode)
     {
         switch (mode)
         {

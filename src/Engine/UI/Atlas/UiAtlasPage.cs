@@ -109,26 +109,7 @@ internal sealed class UiAtlasPage
     }
 
     /// <summary>The texel a sample at <paramref name="i"/> (outside 0..size-1 too) reads under <paramref name="mode"/>, as the device samples.</summary>
-    private static int Wrap(int i, int size, TextureWrapMode mode)
-    {
-        switch (mode)
-        {
-            case TextureWrapMode.Repeat:
-                i %= size;
-                return i < 0 ? i + size : i;
-            case TextureWrapMode.Mirror:
-            {
-                var period = size * 2;
-                i %= period;
-                if (i < 0)
-                {
-                    i += period;
-                }
-                return i < size ? i : period - 1 - i;
-            }
-            default:
-                // The device clamps every other mode, mirror-once included.
-                return Math.Clamp(i, 0, size - 1);
-        }
-    }
+    // The device clamps every mode but repeat and mirror, mirror-once included.
+    private static int Wrap(int i, int size, TextureWrapMode mode) =>
+        Texture2D.WrapIndex(i, size, mode is TextureWrapMode.Repeat or TextureWrapMode.Mirror ? mode : TextureWrapMode.Clamp);
 }
