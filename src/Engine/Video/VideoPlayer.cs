@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Audio;
 using Engine.Events;
 using Engine.Rendering;
 
@@ -9,6 +10,8 @@ namespace Engine.Video;
 /// newest one due by the play time is copied to <see cref="texture"/> on the main thread, then to the
 /// target texture or over the target camera's display. A decoding failure raises
 /// <see cref="errorReceived"/>, is logged and stops the player; the main thread never waits for frames.
+/// A clip's sound is decoded beside its frames and played on a voice of the player's own from the moment
+/// the picture starts, pausing, stopping and looping with it.
 /// </summary>
 public class VideoPlayer : Behaviour, IDisplayOverlay
 {
@@ -23,6 +26,17 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     private double _time;
     private long _frame = -1;
     private bool _overlayAdded;
+    private IVideoSoundSource? _sound;
+    private IAudioStreamVoice? _voice;
+    private bool _voiceStarted;
+    private double _soundWaitSince = -1;
+    private float _audioVolume = 1f;
+    private bool _audioMute;
+
+    // Sound decoded ahead before the picture starts, so the voice does not begin on silence; and how long
+    // (real seconds) a first frame waits for it before the clip plays on regardless.
+    private const double SoundLeadSeconds = 0.1;
+    private const double SoundWaitSeconds = 1.0;
 
     public VideoSource source { get; set; } = VideoSource.VideoClip;
 
@@ -67,6 +81,30 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public Camera? targetCamera { get; set; }
 
+    /// <summary>Read when a clip is prepared: whether its sound plays.</summary>
+    public VideoAudioOutputMode audioOutputMode { get; set; } = VideoAudioOutputMode.Direct;
+
+    /// <summary>0 to 1: the volume of the clip's sound.</summary>
+    public float audioVolume
+    {
+        get => _audioVolume;
+        set
+        {
+            _audioVolume = Mathf.Clamp01(value);
+            ApplyVolume();
+        }
+    }
+
+    public bool audioMute
+    {
+        get => _audioMute;
+        set
+        {
+            _audioMute = value;
+            ApplyVolume();
+        }
+    }
+
     /// <summary>Where decoding passes come from; tests give a decoder of their own.</summary>
     public IVideoDecoder decoder { get; set; } = ProcessVideoDecoder.Instance;
 
@@ -94,6 +132,8 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     public uint width => PlayedClip?.width ?? 0;
 
     public uint height => PlayedClip?.height ?? 0;
+
+    public ushort audioTrackCount => PlayedClip?.audioTrackCount ?? 0;
 
     public event GameAction<VideoPlayer>? prepareCompleted;
 
@@ -140,6 +180,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             return;
         }
         _source = decoder.Open(played);
+        OpenSound(played);
     }
 
     public void Play()
@@ -168,6 +209,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         if (_playing)
         {
             _playing = false;
+            _voice?.Pause();
         }
         else if (_source is null)
         {
@@ -219,6 +261,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             Fail(error);
             return;
         }
+        if (_sound?.Error is { } soundError)
+        {
+            // The picture goes on without its sound.
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Video '{PathText}': its sound could not be played: {soundError}"));
+            CloseSound();
+        }
         if (!_prepared)
         {
             if (_next is null && !_source.TryTake(out _next))
@@ -227,6 +275,10 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
                 {
                     Fail("the clip holds no frames");
                 }
+                return;
+            }
+            if (!SoundReady())
+            {
                 return;
             }
             _prepared = true;
@@ -253,6 +305,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     {
         _startPending = false;
         _playing = true;
+        StartVoice();
         if (_frame < 0)
         {
             ShowDueFrame();
@@ -329,7 +382,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             // The next pass starts at once; its first frame shows as soon as it is decoded.
             _time = 0;
             _frame = -1;
-            _source = PlayedClip is { } played ? decoder.Open(played) : null;
+            if (PlayedClip is { } played)
+            {
+                _source = decoder.Open(played);
+                OpenSound(played);
+                StartVoice();
+            }
         }
         else
         {
@@ -360,6 +418,74 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         _source?.Dispose();
         _source = null;
         _next = null;
+        CloseSound();
+    }
+
+    private void OpenSound(VideoClip played)
+    {
+        if (audioOutputMode == VideoAudioOutputMode.None || played.audioTrackCount == 0)
+        {
+            return;
+        }
+        _sound = decoder.OpenSound(played);
+        _voice = AudioSystem.Device.CreateStream(_sound.Samples);
+        _voiceStarted = false;
+        _soundWaitSince = -1;
+        ApplyVolume();
+    }
+
+    /// <summary>True once enough sound is decoded to start on, or it has ended, or the wait is over.</summary>
+    private bool SoundReady()
+    {
+        if (_sound is null)
+        {
+            return true;
+        }
+        var samples = _sound.Samples;
+        if (samples.AvailableSamples >= SoundLeadSeconds * samples.frequency * samples.channels || samples.IsWriterDone)
+        {
+            return true;
+        }
+        var now = Time.unscaledTimeAsDouble;
+        if (_soundWaitSince < 0)
+        {
+            _soundWaitSince = now;
+        }
+        return now - _soundWaitSince >= SoundWaitSeconds;
+    }
+
+    private void StartVoice()
+    {
+        if (_voice is null)
+        {
+            return;
+        }
+        if (_voiceStarted)
+        {
+            _voice.Resume();
+        }
+        else
+        {
+            _voice.Play();
+            _voiceStarted = true;
+        }
+    }
+
+    private void CloseSound()
+    {
+        _voice?.Dispose();
+        _voice = null;
+        _sound?.Dispose();
+        _sound = null;
+        _voiceStarted = false;
+    }
+
+    private void ApplyVolume()
+    {
+        if (_voice is not null)
+        {
+            _voice.Volume = _audioMute ? 0f : _audioVolume;
+        }
     }
 
     private void RemoveOverlay()

@@ -1,6 +1,8 @@
+using Engine.Audio;
 using Engine.Content;
 using Engine.Rendering;
 using Engine.Testing;
+using Engine.Tests.Audio;
 using Engine.Tests.Services;
 using Engine.Video;
 
@@ -135,6 +137,129 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.StartsWith("error ", events[0], StringComparison.Ordinal);
         Assert.False(player.isPlaying);
         Assert.Contains(_log.Of(LogType.Error), l => l.Contains(junk, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_clip_with_sound_plays_it_on_its_own_voice_that_pauses_resumes_and_stops_with_the_picture()
+    {
+        var device = new RecordingAudioDevice();
+        AudioSystem.Device = device;
+        try
+        {
+            var (player, events) = Player(new VideoClip("sound.mp4", 30, 30, 2, 2, audioTrackCount: 1), new ScriptedVideoDecoder());
+            player.audioVolume = 0.5f;
+            _host.Step();
+            Assert.Equal(["prepared", "started 0"], events);
+            var voice = Assert.Single(device.Streams);
+            Assert.True(voice.IsPlaying);
+            Assert.Equal(0.5f, voice.Volume);
+            player.audioMute = true;
+            Assert.Equal(0f, voice.Volume);
+
+            player.Pause();
+            _host.Step(3);
+            Assert.False(voice.IsPlaying);
+            player.Play();
+            Assert.True(voice.IsPlaying);
+            Assert.Single(device.Streams);
+
+            player.Stop();
+            Assert.False(voice.IsPlaying);
+            // Scene sources are muted by whoever plays a clip; the clip's own voice is none of them.
+            Assert.Empty(Object.FindObjectsOfType<AudioSource>());
+        }
+        finally
+        {
+            AudioSystem.Device = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, VideoAudioOutputMode.Direct)]
+    [InlineData(1, VideoAudioOutputMode.None)]
+    public void No_voice_starts_for_a_clip_without_sound_or_a_player_whose_sound_is_off(int tracks, VideoAudioOutputMode mode)
+    {
+        var device = new RecordingAudioDevice();
+        AudioSystem.Device = device;
+        try
+        {
+            var decoder = new ScriptedVideoDecoder();
+            var go = new GameObject("Video");
+            go.SetActive(false);
+            var player = go.AddComponent<VideoPlayer>();
+            (player.decoder, player.renderMode, player.audioOutputMode) = (decoder, VideoRenderMode.APIOnly, mode);
+            player.clip = new VideoClip("quiet.mp4", 10, 30, 2, 2, (ushort)tracks);
+            go.SetActive(true);
+            _host.Step(3);
+            Assert.True(player.isPlaying);
+            Assert.Empty(device.Streams);
+            Assert.Equal(0, decoder.SoundsOpened);
+        }
+        finally
+        {
+            AudioSystem.Device = null;
+        }
+    }
+
+    [Fact]
+    public void Each_pass_of_a_looping_clip_starts_its_sound_again_and_a_failing_sound_leaves_the_picture_playing()
+    {
+        var device = new RecordingAudioDevice();
+        AudioSystem.Device = device;
+        try
+        {
+            var (player, _) = Player(new VideoClip("loop.mp4", 3, 30, 2, 2, audioTrackCount: 1), new ScriptedVideoDecoder(), loop: true);
+            _host.Step(8);
+            Assert.True(device.Streams.Count >= 2);
+            Assert.All(device.Streams.SkipLast(1), v => Assert.False(v.IsPlaying));
+            Assert.True(device.Streams[^1].IsPlaying);
+            player.Stop();
+
+            var (broken, events) = Player(new VideoClip("mute.mp4", 10, 30, 2, 2, audioTrackCount: 1), new ScriptedVideoDecoder { SoundError = "no codec" });
+            _host.Step(4);
+            Assert.True(broken.isPlaying);
+            Assert.Equal(3, broken.frame);
+            Assert.DoesNotContain(events, e => e.StartsWith("error", StringComparison.Ordinal));
+            Assert.Contains(_log.Of(LogType.Error), l => l.Contains("mute.mp4", StringComparison.Ordinal) && l.Contains("no codec", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AudioSystem.Device = null;
+        }
+    }
+
+    [Fact]
+    public void A_generated_clip_with_a_tone_decodes_to_its_sound_beside_its_frames()
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, "tone-64x48-30.mp4"), 64, 48, 30, 1.0, toneHertz: 440);
+        var clip = (VideoClip)ContentTypesLoad(path);
+        Assert.Equal((30ul, (ushort)1), (clip.frameCount, clip.audioTrackCount));
+
+        using var pass = ProcessVideoDecoder.Instance.OpenSound(clip);
+        var samples = pass.Samples;
+        var block = new float[4096];
+        long read = 0;
+        var peak = 0f;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!samples.IsDrained && DateTime.UtcNow < deadline)
+        {
+            var n = samples.Read(block);
+            if (n == 0)
+            {
+                Thread.Yield();
+                continue;
+            }
+            read += n;
+            for (var i = 0; i < n; i++)
+            {
+                peak = Math.Max(peak, Math.Abs(block[i]));
+            }
+        }
+        Assert.Null(pass.Error);
+        Assert.Equal(2, samples.channels);
+        // One second at 48 kHz, give or take the encoder's padding at the ends.
+        Assert.InRange(read / 2, 47000, 50000);
+        Assert.True(peak > 0.05f, $"peak {peak}");
     }
 
     private static IAssetLoader LoaderOf(string extension)
