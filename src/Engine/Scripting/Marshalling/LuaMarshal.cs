@@ -89,7 +89,11 @@ internal static unsafe class LuaMarshal
         {
             return passed;
         }
-        var values = new T[Math.Max(0, count)];
+        if (count <= 0)
+        {
+            return [];
+        }
+        var values = new T[count];
         for (var i = 0; i < values.Length; i++)
         {
             values[i] = (T)ReadAs(env, L, idx + i, typeof(T))!;
