@@ -182,7 +182,7 @@ internal sealed class CanvasDrawer
         var quads = cache.Quads(graphic.transform.localToWorldMatrix, tint);
         var material = graphic.HasOwnMaterial ? graphic.material : null;
         var texture = Route(graphic, graphic.DrawTexture, material, quads, _batchTexture, out var remap);
-        if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Equals(clip, _batchClip))
+        if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Nullable.Equals(clip, _batchClip))
         {
             Flush();
             _batchTexture = texture;
