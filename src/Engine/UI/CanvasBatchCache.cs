@@ -17,6 +17,7 @@ internal sealed class CanvasBatchCache
     private readonly List<Graphic> _queued = new();
     private readonly List<(Texture2D Texture, int Pixels, int Sampling)> _atlasSources = new();
     private int _atlasVersion = -1;
+    private (Vector2, Vector2) _pixels;
     private object? _drawer;
     private Matrix4x4 _toClip;
     private Matrix4x4 _placement;
@@ -30,6 +31,19 @@ internal sealed class CanvasBatchCache
     public int VertexCount => _vertices.Count;
 
     public int BatchCount => _batches.Count;
+
+    /// <summary>Whether the kept batches are clipped by masks (clip rectangles hang on the target's pixels too).</summary>
+    public bool Clips { get; private set; }
+
+    /// <summary>Notes where the canvas fell in the target's pixels when its clip rectangles were worked out.</summary>
+    public void KeepPixels((Vector2, Vector2) probe)
+    {
+        Clips = true;
+        _pixels = probe;
+    }
+
+    public bool SamePixels((Vector2, Vector2) probe) =>
+        BitExact.Same(probe.Item1, _pixels.Item1) && BitExact.Same(probe.Item2, _pixels.Item2);
 
     /// <summary>Graphics whose own values changed since the kept batches were drawn or patched.</summary>
     public List<Graphic> Queued => _queued;
@@ -140,6 +154,7 @@ internal sealed class CanvasBatchCache
     public void Begin()
     {
         _valid = false;
+        Clips = false;
         Recording++;
         ClearQueue();
         _vertices.Clear();

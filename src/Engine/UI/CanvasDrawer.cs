@@ -25,6 +25,7 @@ internal sealed class CanvasDrawer
     private int _depth;
     private CanvasBatchCache? _recording;
     private bool _keep;
+    private bool _clips;
 
     /// <summary>
     /// Draws <paramref name="canvas"/>. <paramref name="toClip"/> maps world positions to clip space;
@@ -52,7 +53,7 @@ internal sealed class CanvasDrawer
         _device = device;
         _toClip = toClip;
         _toPixels = toPixels;
-        if (cache.Holds(this, toClip, canvas) && Patch(cache))
+        if (cache.Holds(this, toClip, canvas) && (!cache.Clips || cache.SamePixels(PixelProbe(canvas))) && Patch(cache))
         {
             cache.Replay(device, toClip);
             return;
@@ -62,6 +63,7 @@ internal sealed class CanvasDrawer
         var changes = CanvasChanges.SharedVersion;
         _recording = cache;
         _keep = true;
+        _clips = false;
         _batchTexture = null;
         _batchMaterial = null;
         _batchClip = null;
@@ -92,6 +94,10 @@ internal sealed class CanvasDrawer
         }
         _device.SetScissor(null);
         cache.End(this, toClip, canvas, hierarchy, changes, _keep && hierarchy == HierarchyVersion.Current);
+        if (_clips)
+        {
+            cache.KeepPixels(PixelProbe(canvas));
+        }
         _recording = null;
     }
 
@@ -106,8 +112,8 @@ internal sealed class CanvasDrawer
         }
         if (e.Mask is not null || e.RectMask is not null)
         {
-            // Clip rectangles come from the target's pixels, which the kept batches do not follow.
-            _keep = false;
+            // Clip rectangles come from the target's pixels: the kept batches hold while those stay where they were.
+            _clips = true;
         }
         alpha = GroupAlpha(e.Groups, alpha);
         var graphic = e.Graphic;
@@ -118,8 +124,7 @@ internal sealed class CanvasDrawer
             var hidden = mask is not null && mask.EnabledOnActiveObject && !mask.showMaskGraphic;
             if (!hidden && !graphic.canvasRenderer.cull)
             {
-                var maskable = graphic is not MaskableGraphic m || m.maskable;
-                AddGraphic(graphic, maskable ? clip : null, alpha);
+                AddGraphic(graphic, clip, alpha);
             }
         }
         var t = e.Transform;
@@ -154,8 +159,11 @@ internal sealed class CanvasDrawer
         return alpha;
     }
 
-    private void AddGraphic(Graphic graphic, RectInt? clip, float alpha)
+    private static RectInt? ClipOf(Graphic graphic, RectInt? clipAbove) => graphic is MaskableGraphic { maskable: false } ? null : clipAbove;
+
+    private void AddGraphic(Graphic graphic, RectInt? clipAbove, float alpha)
     {
+        var clip = ClipOf(graphic, clipAbove);
         if (clip is { } c && (c.width <= 0 || c.height <= 0))
         {
             return;
@@ -192,7 +200,7 @@ internal sealed class CanvasDrawer
         var at = _pending.Count;
         if (_recording is { } recording)
         {
-            cache.Keep(recording, recording.BatchCount, recording.VertexCount + at, quads.Length, alpha, clip);
+            cache.Keep(recording, recording.BatchCount, recording.VertexCount + at, quads.Length, alpha, clipAbove);
         }
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_pending, at + quads.Length);
         CopyRemapped(quads, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..], remap);
@@ -342,7 +350,11 @@ internal sealed class CanvasDrawer
         {
             return false;
         }
-        var (batchTexture, batchMaterial, _) = cache.BatchKey(kept.KeptBatch);
+        var (batchTexture, batchMaterial, batchClip) = cache.BatchKey(kept.KeptBatch);
+        if (!Equals(ClipOf(graphic, kept.KeptClip), batchClip))
+        {
+            return false;
+        }
         var material = graphic.HasOwnMaterial ? graphic.material : null;
         _recording = cache;
         var texture = Route(graphic, graphic.DrawTexture, material, quads, batchTexture, out var remap);
@@ -366,6 +378,16 @@ internal sealed class CanvasDrawer
         _device.DrawQuads(vertices, _batchTexture, _batchMaterial, 0, _toClip);
         _recording?.AddBatch(vertices, _batchTexture, _batchMaterial, _batchClip);
         _pending.Clear();
+    }
+
+    /// <summary>
+    /// Where two points of the canvas land in the target's pixels. With the view and the canvas's
+    /// place unchanged, the same two points mean the same viewport, so the same clip rectangles.
+    /// </summary>
+    private (Vector2, Vector2) PixelProbe(Canvas canvas)
+    {
+        var m = canvas.transform.localToWorldMatrix;
+        return (ToPixels(m.MultiplyPoint3x4(Vector3.zero)), ToPixels(m.MultiplyPoint3x4(new Vector3(100f, 100f, 0f))));
     }
 
     private RectInt PixelBounds(RectTransform rt, Rect local)

@@ -10,9 +10,24 @@ namespace Engine.Tests.UI;
 /// </summary>
 public class CanvasPatchTests
 {
-    private static List<(string? Source, DrawVertex[] Vertices)> Drawn(UiFixture ui) =>
-        ui.Host.Graphics.LastFrame.Where(c => c.Kind == RecordedCommandKind.DrawQuads)
-            .Select(c => (c.Source, c.Vertices.ToArray())).ToList();
+    /// <summary>The draws of the last frame, each with the clip rectangle set before it.</summary>
+    private static List<(string? Source, DrawVertex[] Vertices)> Drawn(UiFixture ui)
+    {
+        var drawn = new List<(string?, DrawVertex[])>();
+        RectInt? clip = null;
+        foreach (var c in ui.Host.Graphics.LastFrame)
+        {
+            if (c.Kind == RecordedCommandKind.SetScissor)
+            {
+                clip = c.Rect;
+            }
+            else if (c.Kind == RecordedCommandKind.DrawQuads)
+            {
+                drawn.Add((c.Source + " clip " + clip, c.Vertices.ToArray()));
+            }
+        }
+        return drawn;
+    }
 
     /// <summary>The frame as drawn, then the same frame drawn in full (a shared change forces it).</summary>
     private static void AssertPatchedFrameIsAFullDraw(UiFixture ui, string change)
@@ -34,6 +49,7 @@ public class CanvasPatchTests
     {
         "colour", "text of the same length", "longer text", "empty text", "cross-fade colour", "alpha to zero and back",
         "sprite", "fill amount", "font size", "material", "two changes to one image", "destroyed label",
+        "masked colour", "masked label", "no longer maskable", "mask graphic hidden",
     };
 
     [Theory]
@@ -58,6 +74,12 @@ public class CanvasPatchTests
             label.text = "L" + i;
             labels.Add(label);
         }
+        // A panel clipping what lies in it, with an image reaching out of it and a label.
+        var panel = ui.Add<Image>("panel", new Vector2(0, -90), new Vector2(120, 40));
+        var mask = panel.gameObject.AddComponent<Mask>();
+        var masked = ui.Add<Image>("masked", new Vector2(40, 0), new Vector2(100, 30), panel.transform);
+        var maskedLabel = ui.Add<Text>("maskedLabel", Vector2.zero, new Vector2(60, 30), panel.transform);
+        maskedLabel.text = "in";
         ui.Host.Step(2);
         var before = Drawn(ui);
 
@@ -101,6 +123,18 @@ public class CanvasPatchTests
                 images[2].color = Color.black;
                 labels[3].text = "Z3";
                 break;
+            case "masked colour":
+                masked.color = Color.red;
+                break;
+            case "masked label":
+                maskedLabel.text = "中";
+                break;
+            case "no longer maskable":
+                masked.maskable = false;
+                break;
+            case "mask graphic hidden":
+                mask.showMaskGraphic = false;
+                break;
             case "destroyed label":
                 Object.DestroyImmediate(labels[2].gameObject);
                 break;
@@ -130,6 +164,37 @@ public class CanvasPatchTests
         Assert.Equal((Color32)Color.blue, Assert.Single(Drawn(ui)).Vertices[0].color);
         // Every one of these frames was a patch of the kept batches, not a full draw.
         Assert.Equal(recording, ui.Canvas.BatchCache.Recording);
+    }
+
+    private static RectInt LastClip(UiFixture ui) =>
+        ui.Host.Graphics.LastFrame.Last(c => c.Kind == RecordedCommandKind.SetScissor && c.Rect is not null).Rect!.Value;
+
+    [Fact]
+    public void AMaskedCanvasKeepsItsBatchesUntilItsPixelsMove()
+    {
+        using var ui = new UiFixture(400, 300);
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -10);
+        camera.orthographic = true;
+        camera.rect = new Rect(0f, 0f, 0.5f, 1f);
+        ui.Canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        ui.Canvas.worldCamera = camera;
+        ui.Canvas.planeDistance = 5f;
+        var panel = ui.Element("panel", Vector2.zero, new Vector2(100, 100));
+        panel.gameObject.AddComponent<RectMask2D>();
+        var inside = ui.Add<Image>("inside", Vector2.zero, new Vector2(300, 20), panel);
+        ui.Host.Step(2);
+        var clip = LastClip(ui);
+        var recording = ui.Canvas.BatchCache.Recording;
+        inside.color = Color.red;
+        ui.Host.Step();
+        Assert.Equal(recording, ui.Canvas.BatchCache.Recording);
+        Assert.Equal(clip, LastClip(ui));
+
+        // The same view in the right half of the screen: the same projection, the clip a half screen further right.
+        camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+        ui.Host.Step();
+        Assert.Equal(new RectInt(clip.x + 200, clip.y, clip.width, clip.height), LastClip(ui));
     }
 
     private sealed class DrawnComparer : IEqualityComparer<(string? Source, DrawVertex[] Vertices)>
