@@ -45,14 +45,18 @@ build() {
   dotnet build Tamsor.slnx -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" "$@"
 }
 
-# The sample content's video clips are made here from ffmpeg's test pattern (small, a few seconds)
-# rather than kept in the repository.
+# The sample content's video clips are made here from ffmpeg's test pattern and a sine tone (small, a
+# few seconds) rather than kept in the repository. The recipe is stamped beside the clip, so a checkout
+# whose clip was made by an older recipe gets it made again.
 sample_videos() {
   local clip=content/Video/Sample.mp4
-  if [ ! -s "$clip" ]; then
+  local recipe="-f lavfi -i testsrc2=s=320x180:r=30:d=4 -f lavfi -i sine=frequency=440:sample_rate=48000:duration=4 -map 0:v -map 1:a -pix_fmt yuv420p -c:v mpeg4 -q:v 4 -ac 1 -c:a aac -b:a 32k"
+  if [ ! -s "$clip" ] || [ "$(cat "$clip.recipe" 2>/dev/null)" != "$recipe" ]; then
     mkdir -p content/Video
-    ffmpeg -v error -y -f lavfi -i testsrc2=s=320x180:r=30:d=4 -pix_fmt yuv420p -c:v mpeg4 -q:v 4 "$clip.part.mp4"
+    # shellcheck disable=SC2086 # the recipe is a list of arguments
+    ffmpeg -v error -y $recipe "$clip.part.mp4"
     mv "$clip.part.mp4" "$clip"
+    printf '%s\n' "$recipe" >"$clip.recipe"
   fi
 }
 

@@ -13,6 +13,8 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, Loaded> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<RaylibAudioVoice> _voices = new();
     private readonly List<RaylibAudioVoice> _oneShots = new();
+    private readonly List<RaylibAudioStreamVoice> _streams = new();
+    private readonly NullAudioDevice _silent = new();
     private bool _disposed;
 
     private RaylibAudioDevice()
@@ -62,6 +64,27 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    public IAudioStreamVoice CreateStream(AudioSampleQueue samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (_disposed)
+        {
+            return _silent.CreateStream(samples);
+        }
+        // The default size is read when a stream is made; music and sounds keep raylib's own.
+        RL.SetAudioStreamBufferSizeDefault(RaylibAudioStreamVoice.HalfFrames);
+        var stream = RL.LoadAudioStream((uint)samples.frequency, 32, (uint)samples.channels);
+        RL.SetAudioStreamBufferSizeDefault(0);
+        if (!RL.IsAudioStreamValid(stream))
+        {
+            Debug.LogError("The audio device refused a sound stream; it plays silently.");
+            return _silent.CreateStream(samples);
+        }
+        var voice = new RaylibAudioStreamVoice(stream, samples, v => _streams.Remove(v));
+        _streams.Add(voice);
+        return voice;
+    }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (_disposed || clip.samples == 0)
@@ -90,6 +113,11 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
         {
             voice.Update();
         }
+        foreach (var stream in _streams)
+        {
+            stream.Update();
+        }
+        _silent.Update();
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (_oneShots[i].Finished)
@@ -114,6 +142,11 @@ public sealed partial class RaylibAudioDevice : IAudioDevice
         }
         _clips.Clear();
         _oneShots.Clear();
+        foreach (var stream in _streams.ToArray())
+        {
+            stream.Unload();
+        }
+        _streams.Clear();
         RL.CloseAudioDevice();
     }
 

@@ -14,7 +14,7 @@ public class SampleSceneFrameBenchmarks
 {
     private SampleSceneWindow? _scene;
 
-    [Params("Scene/Start", "Scene/Stereo3D", "Scene/MiniGame")]
+    [Params("Scene/Start", "Scene/Stereo3D", "Scene/MiniGame", "Scene/TrainingGame", "Scene/Effects", "Scene/SkillSequence", "Scene/PhysicsPlay", "Scene/Monsters", "Scene/Lists", "Scene/Widgets", "Scene/GameCameras", "Scene/Comics", "Scene/Video")]
     public string Scene { get; set; } = "";
 
     [GlobalSetup]

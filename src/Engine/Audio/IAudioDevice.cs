@@ -8,6 +8,9 @@ public interface IAudioDevice : IDisposable
 
     IAudioVoice CreateVoice(AudioClip clip);
 
+    /// <summary>A voice fed from <paramref name="samples"/>; the device reads them on the main thread as it needs them.</summary>
+    IAudioStreamVoice CreateStream(AudioSampleQueue samples);
+
     /// <summary>Plays the clip once on a voice of its own that is freed when it ends.</summary>
     void PlayOneShot(AudioClip clip, float volume);
 

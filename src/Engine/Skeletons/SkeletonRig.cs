@@ -55,11 +55,13 @@ internal sealed class SkeletonRig
             }
             var r = region.rotation * Mathf.Deg2Rad;
             float cos = MathF.Cos(r), sin = MathF.Sin(r), hw = region.width * 0.5f, hh = region.height * 0.5f;
-            // Atlas regions count from the top left; texture coordinates from the bottom left.
-            var u0 = region.region.x / aw;
-            var u1 = (region.region.x + region.region.width) / aw;
-            var v0 = 1f - (region.region.y + region.region.height) / ah;
-            var v1 = 1f - region.region.y / ah;
+            // Atlas regions count from the top left; texture coordinates from the bottom left. The
+            // corners sit on the centres of the region's edge texels: a filtered sample at the region's
+            // border would mix in the next region's texels, or wrap round to the atlas's far edge.
+            var u0 = (region.region.x + 0.5f) / aw;
+            var u1 = (region.region.x + region.region.width - 0.5f) / aw;
+            var v0 = 1f - (region.region.y + region.region.height - 0.5f) / ah;
+            var v1 = 1f - (region.region.y + 0.5f) / ah;
             Color32 c = slot.color * tint;
             var bone = slot.bone;
             into.Add(Corner(bone, region, -hw, -hh, cos, sin, scale, c, u0, v0));

@@ -1,19 +1,40 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine.Audio;
 using Engine.Video;
 
 namespace Engine.Testing;
 
 /// <summary>
 /// A decoder for tests: every frame of a clip is ready at once, each filled with its index in red; or
-/// it fails with <see cref="Error"/>, or stalls with no frame ever ready.
+/// it fails with <see cref="Error"/>, or stalls with no frame ever ready. A clip's sound is all decoded
+/// at once too: a quiet tone at <see cref="SoundFrequency"/> frames per second for the clip's length.
 /// </summary>
-public sealed class ScriptedVideoDecoder : IVideoDecoder
+public sealed partial class ScriptedVideoDecoder : IVideoDecoder
 {
     public string? Error { get; init; }
 
     public bool Stalled { get; init; }
 
     public int Opened { get; private set; }
+
+    public int SoundsOpened { get; private set; }
+
+    /// <summary>Why every sound pass fails, or null.</summary>
+    public string? SoundError { get; init; }
+
+    public const int SoundFrequency = 1000;
+
+    public IVideoSoundSource OpenSound(VideoClip clip)
+    {
+        SoundsOpened++;
+        var frames = SoundError is null ? (int)Math.Ceiling(clip.length * SoundFrequency) : 0;
+        var samples = new AudioSampleQueue(2, SoundFrequency, Math.Max(1, frames));
+        var tone = new float[frames * 2];
+        Array.Fill(tone, 0.25f);
+        samples.Write(tone, CancellationToken.None);
+        samples.Complete();
+        return new Sound(samples, SoundError);
+    }
 
     public IVideoFrameSource Open(VideoClip clip)
     {

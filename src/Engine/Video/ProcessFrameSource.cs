@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 
 namespace Engine.Video;
 
@@ -47,22 +45,7 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
     {
         try
         {
-            if (!File.Exists(path))
-            {
-                throw new FileNotFoundException($"no file at '{path}'");
-            }
-            await FFMpegArguments.FromFileInput(path)
-                .OutputToPipe(new StreamPipeSink(ReadFramesAsync), o => o.WithCustomArgument("-an -c:v rawvideo -pix_fmt rgba -f rawvideo"))
-                .CancellableThrough(_stop.Token)
-                .ProcessAsynchronously(true).ConfigureAwait(false);
-        }
-        catch (Exception e) when (!_stop.IsCancellationRequested)
-        {
-            _error = VideoProbe.FirstLine(e.Message);
-        }
-        catch (Exception)
-        {
-            // Stopped on purpose: the killed process's failure is expected.
+            _error = await DecoderProcess.RunAsync(path, "-an -c:v rawvideo -pix_fmt rgba -f rawvideo", ReadFramesAsync, _stop.Token).ConfigureAwait(false);
         }
         finally
         {

@@ -8,5 +8,10 @@ public sealed class ProcessVideoDecoder : IVideoDecoder
     /// <summary>Decoded frames waiting for the main thread; the decoder pauses while this many wait.</summary>
     public const int QueueCapacity = 3;
 
+    /// <summary>Seconds of decoded sound held ahead of what the audio device has read.</summary>
+    public const double SoundQueueSeconds = 1.0;
+
+    public IVideoSoundSource OpenSound(VideoClip clip) => new ProcessSoundSource(clip.originalPath, SoundQueueSeconds);
+
     public IVideoFrameSource Open(VideoClip clip) => new ProcessFrameSource(clip.originalPath, (int)clip.width, (int)clip.height, QueueCapacity);
 }

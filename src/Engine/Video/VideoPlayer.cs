@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Audio;
 using Engine.Events;
 using Engine.Rendering;
 
@@ -9,12 +10,15 @@ namespace Engine.Video;
 /// newest one due by the play time is copied to <see cref="texture"/> on the main thread, then to the
 /// target texture or over the target camera's display. A decoding failure raises
 /// <see cref="errorReceived"/>, is logged and stops the player; the main thread never waits for frames.
+/// A clip's sound is decoded beside its frames and played on a voice of the player's own from the moment
+/// the picture starts, pausing, stopping and looping with it.
 /// </summary>
 public class VideoPlayer : Behaviour, IDisplayOverlay
 {
     private VideoClip? _clip;
     private string _url = "";
     private IVideoFrameSource? _source;
+    private VideoClip? _probing;
     private VideoFrame? _next;
     private Texture2D? _texture;
     private bool _prepared;
@@ -23,6 +27,17 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     private double _time;
     private long _frame = -1;
     private bool _overlayAdded;
+    private IVideoSoundSource? _sound;
+    private IAudioStreamVoice? _voice;
+    private bool _voiceStarted;
+    private double _soundWaitSince = -1;
+    private float _audioVolume = 1f;
+    private bool _audioMute;
+
+    // Sound decoded ahead before the picture starts, so the voice does not begin on silence; and how long
+    // (real seconds) a first frame waits for it before the clip plays on regardless.
+    private const double SoundLeadSeconds = 0.1;
+    private const double SoundWaitSeconds = 1.0;
 
     public VideoSource source { get; set; } = VideoSource.VideoClip;
 
@@ -67,6 +82,30 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public Camera? targetCamera { get; set; }
 
+    /// <summary>Read when a clip is prepared: whether its sound plays.</summary>
+    public VideoAudioOutputMode audioOutputMode { get; set; } = VideoAudioOutputMode.Direct;
+
+    /// <summary>0 to 1: the volume of the clip's sound.</summary>
+    public float audioVolume
+    {
+        get => _audioVolume;
+        set
+        {
+            _audioVolume = Mathf.Clamp01(value);
+            ApplyVolume();
+        }
+    }
+
+    public bool audioMute
+    {
+        get => _audioMute;
+        set
+        {
+            _audioMute = value;
+            ApplyVolume();
+        }
+    }
+
     /// <summary>Where decoding passes come from; tests give a decoder of their own.</summary>
     public IVideoDecoder decoder { get; set; } = ProcessVideoDecoder.Instance;
 
@@ -95,6 +134,8 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public uint height => PlayedClip?.height ?? 0;
 
+    public ushort audioTrackCount => PlayedClip?.audioTrackCount ?? 0;
+
     public event GameAction<VideoPlayer>? prepareCompleted;
 
     public event GameAction<VideoPlayer>? started;
@@ -109,10 +150,13 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     private string PathText => source == VideoSource.Url ? _url : _clip?.originalPath ?? "";
 
-    /// <summary>Starts decoding so the first frame is ready; <see cref="prepareCompleted"/> follows.</summary>
+    /// <summary>
+    /// Starts decoding so the first frame is ready; <see cref="prepareCompleted"/> follows. A clip whose
+    /// header is still being read (a url's always is at first) starts decoding once it has been read.
+    /// </summary>
     public void Prepare()
     {
-        if (_source is not null)
+        if (Opening)
         {
             return;
         }
@@ -123,15 +167,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
                 Fail("no url to play");
                 return;
             }
-            try
-            {
-                _urlClip ??= VideoProbe.Read(_url);
-            }
-            catch (InvalidDataException e)
-            {
-                Fail(e.Message);
-                return;
-            }
+            _urlClip ??= VideoClip.Probing(_url);
         }
         var played = PlayedClip;
         if (played is null)
@@ -139,7 +175,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             Fail("no clip to play");
             return;
         }
-        _source = decoder.Open(played);
+        if (played.IsProbing)
+        {
+            _probing = played;
+            return;
+        }
+        Open(played);
     }
 
     public void Play()
@@ -149,7 +190,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             return;
         }
         Prepare();
-        if (_source is null)
+        if (!Opening)
         {
             return;
         }
@@ -168,8 +209,9 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         if (_playing)
         {
             _playing = false;
+            _voice?.Pause();
         }
-        else if (_source is null)
+        else if (!Opening)
         {
             Prepare();
         }
@@ -184,6 +226,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         _prepared = false;
         _time = 0;
         _frame = -1;
+        _probing = null;
         CloseSource();
     }
 
@@ -210,6 +253,11 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public override void Update()
     {
+        if (_probing is { IsProbing: false } probed)
+        {
+            _probing = null;
+            Open(probed);
+        }
         if (_source is null)
         {
             return;
@@ -219,6 +267,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             Fail(error);
             return;
         }
+        if (_sound?.Error is { } soundError)
+        {
+            // The picture goes on without its sound.
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Video '{PathText}': its sound could not be played: {soundError}"));
+            CloseSound();
+        }
         if (!_prepared)
         {
             if (_next is null && !_source.TryTake(out _next))
@@ -227,6 +281,10 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
                 {
                     Fail("the clip holds no frames");
                 }
+                return;
+            }
+            if (!SoundReady())
+            {
                 return;
             }
             _prepared = true;
@@ -253,6 +311,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     {
         _startPending = false;
         _playing = true;
+        StartVoice();
         if (_frame < 0)
         {
             ShowDueFrame();
@@ -329,7 +388,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             // The next pass starts at once; its first frame shows as soon as it is decoded.
             _time = 0;
             _frame = -1;
-            _source = PlayedClip is { } played ? decoder.Open(played) : null;
+            if (PlayedClip is { } played)
+            {
+                _source = decoder.Open(played);
+                OpenSound(played);
+                StartVoice();
+            }
         }
         else
         {
@@ -355,11 +419,93 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         errorReceived?.Invoke(this, reason);
     }
 
+    /// <summary>Decoding has started, or waits for the clip's header.</summary>
+    private bool Opening => _source is not null || _probing is not null;
+
+    private void Open(VideoClip played)
+    {
+        if (played.ProbeError is { } error)
+        {
+            Fail(error);
+            return;
+        }
+        _source = decoder.Open(played);
+        OpenSound(played);
+    }
+
     private void CloseSource()
     {
         _source?.Dispose();
         _source = null;
         _next = null;
+        CloseSound();
+    }
+
+    private void OpenSound(VideoClip played)
+    {
+        if (audioOutputMode == VideoAudioOutputMode.None || played.audioTrackCount == 0)
+        {
+            return;
+        }
+        _sound = decoder.OpenSound(played);
+        _voice = AudioSystem.Device.CreateStream(_sound.Samples);
+        _voiceStarted = false;
+        _soundWaitSince = -1;
+        ApplyVolume();
+    }
+
+    /// <summary>True once enough sound is decoded to start on, or it has ended, or the wait is over.</summary>
+    private bool SoundReady()
+    {
+        if (_sound is null)
+        {
+            return true;
+        }
+        var samples = _sound.Samples;
+        if (samples.AvailableSamples >= SoundLeadSeconds * samples.frequency * samples.channels || samples.IsWriterDone)
+        {
+            return true;
+        }
+        var now = Time.unscaledTimeAsDouble;
+        if (_soundWaitSince < 0)
+        {
+            _soundWaitSince = now;
+        }
+        return now - _soundWaitSince >= SoundWaitSeconds;
+    }
+
+    private void StartVoice()
+    {
+        if (_voice is null)
+        {
+            return;
+        }
+        if (_voiceStarted)
+        {
+            _voice.Resume();
+        }
+        else
+        {
+            _voice.Play();
+            _voiceStarted = true;
+        }
+    }
+
+    private void CloseSound()
+    {
+        _voice?.Dispose();
+        _voice = null;
+        _sound?.Dispose();
+        _sound = null;
+        _voiceStarted = false;
+    }
+
+    private void ApplyVolume()
+    {
+        if (_voice is not null)
+        {
+            _voice.Volume = _audioMute ? 0f : _audioVolume;
+        }
     }
 
     private void RemoveOverlay()

@@ -10,6 +10,7 @@ internal sealed class RecordingAudioDevice : IAudioDevice
     public readonly List<IAudioVoice> Voices = new();
     public readonly List<(AudioClip Clip, float Volume)> OneShots = new();
     public readonly List<AudioClip> Released = new();
+    public readonly List<IAudioStreamVoice> Streams = new();
 
     public bool IsAudible => false;
 
@@ -20,13 +21,18 @@ internal sealed class RecordingAudioDevice : IAudioDevice
         return voice;
     }
 
+    public IAudioStreamVoice CreateStream(AudioSampleQueue samples)
+    {
+        var voice = _silent.CreateStream(samples);
+        Streams.Add(voice);
+        return voice;
+    }
+
     public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add((clip, volume));
 
     public void Release(AudioClip clip) => Released.Add(clip);
 
-    public void Update()
-    {
-    }
+    public void Update() => _silent.Update();
 
     public void Dispose()
     {

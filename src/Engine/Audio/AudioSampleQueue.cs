@@ -1,0 +1,134 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// Interleaved float samples passed from a decoding thread to the audio device: the writer waits while
+/// the queue is full, the reader (the main thread) never waits.
+/// </summary>
+public sealed class AudioSampleQueue
+{
+    private readonly object _gate = new();
+    private readonly float[] _ring;
+    private int _start;
+    private int _count;
+    private bool _writerDone;
+
+    public AudioSampleQueue(int channels, int frequency, int capacityFrames)
+    {
+        if (channels < 1 || frequency < 1 || capacityFrames < 1)
+        {
+            throw new ArgumentException($"A sample queue needs at least one channel, a positive frequency and room for a frame (got {channels}, {frequency}, {capacityFrames}).");
+        }
+        this.channels = channels;
+        this.frequency = frequency;
+        _ring = new float[capacityFrames * channels];
+    }
+
+    public int channels { get; }
+
+    /// <summary>Frames per second.</summary>
+    public int frequency { get; }
+
+    /// <summary>Samples (not frames) waiting to be read.</summary>
+    public int AvailableSamples
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _count;
+            }
+        }
+    }
+
+    /// <summary>The writer has finished: what is queued now is all there will be.</summary>
+    public bool IsWriterDone
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writerDone;
+            }
+        }
+    }
+
+    /// <summary>The writer has finished and everything has been read.</summary>
+    public bool IsDrained
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writerDone && _count == 0;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Appends the samples, waiting for room as often as needed; false (with part of them written) when
+    /// <paramref name="token"/> is cancelled first.
+    /// </summary>
+    public bool Write(ReadOnlySpan<float> samples, CancellationToken token)
+    {
+        using var wake = token.Register(WakeAll);
+        while (samples.Length > 0)
+        {
+            lock (_gate)
+            {
+                while (_count == _ring.Length && !token.IsCancellationRequested)
+                {
+                    Monitor.Wait(_gate);
+                }
+                if (token.IsCancellationRequested)
+                {
+                    return false;
+                }
+                var n = Math.Min(samples.Length, _ring.Length - _count);
+                var end = (_start + _count) % _ring.Length;
+                var first = Math.Min(n, _ring.Length - end);
+                samples[..first].CopyTo(_ring.AsSpan(end, first));
+                samples.Slice(first, n - first).CopyTo(_ring);
+                _count += n;
+                samples = samples[n..];
+            }
+        }
+        return true;
+    }
+
+    /// <summary>No more samples will come.</summary>
+    public void Complete()
+    {
+        lock (_gate)
+        {
+            _writerDone = true;
+        }
+    }
+
+    /// <summary>Moves up to <paramref name="into"/>'s length of samples, whole frames only; the number moved.</summary>
+    public int Read(Span<float> into)
+    {
+        lock (_gate)
+        {
+            var n = Math.Min(into.Length, _count);
+            n -= n % channels;
+            var first = Math.Min(n, _ring.Length - _start);
+            _ring.AsSpan(_start, first).CopyTo(into);
+            _ring.AsSpan(0, n - first).CopyTo(into[first..]);
+            _start = (_start + n) % _ring.Length;
+            _count -= n;
+            if (n > 0)
+            {
+                Monitor.PulseAll(_gate);
+            }
+            return n;
+        }
+    }
+
+    private void WakeAll()
+    {
+        lock (_gate)
+        {
+            Monitor.PulseAll(_gate);
+        }
+    }
+}
