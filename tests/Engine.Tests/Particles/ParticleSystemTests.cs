@@ -133,6 +133,28 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void IsAlive_with_children_reaches_systems_deeper_down_and_under_inactive_objects()
+    {
+        var root = System("Root");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(root.transform, false);
+        var deep = System("Deep", rate: 8f, parent: holder.transform);
+        root.main.playOnAwake = false;
+        deep.main.playOnAwake = false;
+        _host.Step();
+        Assert.False(root.IsAlive(true));
+
+        deep.Play(false);
+        _host.Step();
+        holder.SetActive(false);
+        Assert.True(root.IsAlive(true));
+        Assert.False(root.IsAlive(false));
+
+        Object.DestroyImmediate(deep);
+        Assert.False(root.IsAlive(true));
+    }
+
+    [Fact]
     public void Stop_actions_disable_or_destroy_the_object_once_the_system_has_stopped()
     {
         var disabled = System("Disabled", rate: 8f, lifetime: 0.125f);
