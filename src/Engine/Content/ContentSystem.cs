@@ -94,12 +94,30 @@ public static class ContentSystem
     {
         var h = new AsyncOperationHandle<T>("Load " + key);
         CatalogEntry? entry = null;
+        object? asset = null;
+        var acquired = false;
         ContentOperations.Add(h, () =>
         {
             entry ??= FindEntry(key, typeof(T));
-            if (!AcquireEntry(entry, out var asset))
+            if (!acquired)
             {
-                return false;
+                if (!AcquireEntry(entry, out asset))
+                {
+                    return false;
+                }
+                acquired = true;
+            }
+            try
+            {
+                if (!Finished(entry, asset))
+                {
+                    return false;
+                }
+            }
+            catch (ContentException)
+            {
+                Shared.Release(entry);
+                throw;
             }
             if (asset is not T)
             {
@@ -132,6 +150,8 @@ public static class ContentSystem
     {
         var h = new AsyncOperationHandle<IList<T>>("LoadAll " + key);
         List<CatalogEntry>? entries = null;
+        var results = new List<T>();
+        var acquired = new List<CatalogEntry>();
         ContentOperations.Add(h, () =>
         {
             entries ??= Catalog.Match(key).ToList();
@@ -139,24 +159,39 @@ public static class ContentSystem
             {
                 throw new ContentException($"The key '{key}' is not in the catalog.");
             }
-            var results = new List<T>();
-            var acquired = new List<CatalogEntry>();
-            foreach (var e in entries)
+            if (acquired.Count < entries.Count)
             {
-                if (!AcquireEntry(e, out var asset))
+                foreach (var e in entries)
                 {
-                    // A bundle is still on its way: the next frame starts again from the first entry.
-                    acquired.ForEach(a => Shared.Release(a));
-                    return false;
-                }
-                acquired.Add(e);
-                foreach (var item in Flatten(asset))
-                {
-                    if (item is T t)
+                    if (!AcquireEntry(e, out var asset))
                     {
-                        results.Add(t);
+                        // A bundle is still on its way: the next frame starts again from the first entry.
+                        acquired.ForEach(a => Shared.Release(a));
+                        acquired.Clear();
+                        results.Clear();
+                        return false;
+                    }
+                    acquired.Add(e);
+                    foreach (var item in Flatten(asset))
+                    {
+                        if (item is T t)
+                        {
+                            results.Add(t);
+                        }
                     }
                 }
+            }
+            try
+            {
+                if (!acquired.All(e => Finished(e, Shared.Peek(e))))
+                {
+                    return false;
+                }
+            }
+            catch (ContentException)
+            {
+                acquired.ForEach(a => Shared.Release(a));
+                throw;
             }
             foreach (var r in results)
             {
@@ -196,6 +231,12 @@ public static class ContentSystem
             {
                 if (AcquireEntry(entry, out var asset))
                 {
+                    if (!AwaitFinished(entry, asset))
+                    {
+                        Shared.Release(entry);
+                        error = $"The asset '{key}' did not arrive in time.";
+                        return null;
+                    }
                     if (asset is Object o)
                     {
                         LoadedKeys.AddOrUpdate(o, key);
@@ -609,6 +650,56 @@ public static class ContentSystem
         }
         Shared.Add(entry, asset!);
         return true;
+    }
+
+    /// <summary>
+    /// False while an acquired asset is still being finished on another thread; throws when finishing
+    /// it failed (the caller gives its reference back).
+    /// </summary>
+    private static bool Finished(CatalogEntry entry, object? asset)
+    {
+        if (asset is not IPendingAsset pending)
+        {
+            return true;
+        }
+        if (pending.IsPending)
+        {
+            return false;
+        }
+        if (pending.Failure is { } failure)
+        {
+            throw new ContentException($"The asset '{entry.Key}' ({entry.File}) could not be read as {entry.Type}: {failure}");
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A reference made while a scene or template is built is used as soon as the build returns, so it
+    /// waits (bounded) for an asset still being finished; false when the wait ran out. Throws, with the
+    /// reference given back, when finishing failed.
+    /// </summary>
+    private static readonly TimeSpan PendingWait = TimeSpan.FromSeconds(10);
+
+    private static bool AwaitFinished(CatalogEntry entry, object? asset)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            while (!Finished(entry, asset))
+            {
+                if (clock.Elapsed > PendingWait)
+                {
+                    return false;
+                }
+                Thread.Sleep(1);
+            }
+            return true;
+        }
+        catch (ContentException)
+        {
+            Shared.Release(entry);
+            throw;
+        }
     }
 
     /// <summary>How many loads and references hold the asset of a key now (0: not loaded).</summary>

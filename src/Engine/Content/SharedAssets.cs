@@ -24,6 +24,9 @@ internal sealed class SharedAssets
         return false;
     }
 
+    /// <summary>The entry's asset, without taking a reference; null when it is not loaded.</summary>
+    public object? Peek(CatalogEntry entry) => _byEntry.TryGetValue(entry, out var shared) ? shared.Asset : null;
+
     /// <summary>Records a freshly loaded asset with its first reference.</summary>
     public void Add(CatalogEntry entry, object asset) => _byEntry[entry] = new SharedAsset(asset);
 

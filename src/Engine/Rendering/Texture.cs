@@ -58,6 +58,9 @@ public abstract class Texture : Object
     /// <summary>The device's own object for this texture; only the device reads or writes it.</summary>
     internal object? DeviceData { get; set; }
 
+    /// <summary>Where the UI atlas keeps a copy of this texture (or, for an atlas page, the page).</summary>
+    internal object? AtlasData { get; set; }
+
     /// <summary>Bumped whenever filter or wrap change, so the device re-applies them.</summary>
     internal int SamplingVersion { get; private set; }
 

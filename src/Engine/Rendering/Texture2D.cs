@@ -73,6 +73,9 @@ public class Texture2D : Texture
     /// <summary>The CPU pixels, bottom row first.</summary>
     internal ReadOnlySpan<Color32> Pixels => _pixels;
 
+    /// <summary>The CPU pixels to write in place (call <see cref="Apply"/> after).</summary>
+    internal Span<Color32> WritablePixels => _pixels;
+
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
     /// <summary>Filtered sample at texture coordinates (0..1 across the picture), honouring the wrap mode.</summary>
@@ -283,12 +286,13 @@ public class Texture2D : Texture
 
     private int Index(int x, int y)
     {
-        x = Wrap(x, _width, wrapModeU);
-        y = Wrap(y, _height, wrapModeV);
+        x = WrapIndex(x, _width, wrapModeU);
+        y = WrapIndex(y, _height, wrapModeV);
         return y * _width + x;
     }
 
-    private static int Wrap(int i, int size, TextureWrapMode mode)
+    /// <summary>The texel index <paramref name="i"/> (outside 0..size-1 too) reads under <paramref name="mode"/>.</summary>
+    internal static int WrapIndex(int i, int size, TextureWrapMode mode)
     {
         switch (mode)
         {

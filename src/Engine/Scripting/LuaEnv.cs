@@ -291,7 +291,12 @@ public sealed unsafe class LuaEnv : IDisposable
 
     internal object?[] ReadResults(IntPtr L, int first)
     {
-        var results = new object?[Math.Max(0, lua_gettop(L) - first + 1)];
+        var count = lua_gettop(L) - first + 1;
+        if (count <= 0)
+        {
+            return [];
+        }
+        var results = new object?[count];
         for (var i = 0; i < results.Length; i++)
         {
             results[i] = LuaMarshal.ReadObject(this, L, first + i);

@@ -28,7 +28,25 @@ public sealed class LuaTable : LuaReference
     }
 
     /// <summary>The value under <paramref name="key"/> as a <typeparamref name="T"/>; default when it is nil.</summary>
-    public T? Get<T>(string key) => Read(key, typeof(T)) is T value ? value : default;
+    public T? Get<T>(string key)
+    {
+        if (!LuaMarshal.IsPlainValue<T>())
+        {
+            return Read(key, typeof(T)) is T value ? value : default;
+        }
+        // Flags and numbers are read as they are, without a box on the way.
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            Env.PushField(L, this, key);
+            return LuaMarshal.IsNil(L, -1) ? default : LuaMarshal.ReadPlainValue<T>(L, lua_absindex(L, -1));
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
 
     public T? Get<T>(long key) => Read(key, typeof(T)) is T value ? value : default;
 
@@ -42,7 +60,21 @@ public sealed class LuaTable : LuaReference
     public void Set<TKey, TValue>(TKey key, TValue value)
         where TKey : notnull => Write(key, value);
 
-    public bool ContainsKey(string key) => Read(key, typeof(object)) is not null;
+    /// <summary>Whether <paramref name="key"/> holds a value a .NET caller can get (nil and coroutines are none).</summary>
+    public bool ContainsKey(string key)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            Env.PushField(L, this, key);
+            return lua_type(L, -1) is not (LUA_TNONE or LUA_TNIL or LUA_TTHREAD);
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
 
     /// <summary>The function under <paramref name="key"/> as a typed delegate; null when missing or not a function.</summary>
     public T? GetDelegate<T>(string key)

@@ -67,7 +67,18 @@ internal static class CanvasUpdate
     // Reused every frame; a face's set is cleared after its request.
     private static readonly Dictionary<IFontFace, HashSet<int>> Wanted = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Text> Asked = new();
+    private static readonly List<Text> Changed = new();
     private static (int Changes, int Hierarchy, int Fonts) _glyphsAsked = (-1, -1, -1);
+
+    /// <summary>Notes a label whose own values changed: when nothing else did, only such labels are asked about.</summary>
+    public static void TextChanged(Text text)
+    {
+        if (!text.GlyphsQueued)
+        {
+            text.GlyphsQueued = true;
+            Changed.Add(text);
+        }
+    }
 
     /// <summary>
     /// Asks each font once for the characters of texts that changed since they last asked: a font
@@ -79,27 +90,38 @@ internal static class CanvasUpdate
         {
             return;
         }
-        // No label, tree or font changed since every label last asked: nobody needs a character.
-        var now = (CanvasChanges.Version, HierarchyVersion.Current, FontSystem.Generation);
+        // No tree, font or shared value changed since every label last asked: only the labels changed since may need characters.
+        var now = (CanvasChanges.SharedVersion, HierarchyVersion.Current, FontSystem.Generation);
+        var any = false;
         if (now == _glyphsAsked)
         {
-            return;
-        }
-        var any = false;
-        foreach (var root in roots)
-        {
-            var elements = root.Elements;
-            foreach (var index in elements.WithText)
+            foreach (var text in Changed)
             {
-                foreach (var text in elements[index].Texts!)
+                any |= Object.IsAlive(text) && Want(text);
+            }
+        }
+        else
+        {
+            foreach (var root in roots)
+            {
+                var elements = root.Elements;
+                foreach (var index in elements.WithText)
                 {
-                    any |= Want(text);
+                    foreach (var text in elements[index].Texts!)
+                    {
+                        any |= Want(text);
+                    }
                 }
             }
         }
+        foreach (var text in Changed)
+        {
+            text.GlyphsQueued = false;
+        }
+        Changed.Clear();
+        _glyphsAsked = now;
         if (!any)
         {
-            _glyphsAsked = now;
             return;
         }
         foreach (var (face, set) in Wanted)

@@ -36,9 +36,13 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     /// <summary>Sets a value the geometry or the batch is built from, counting a change when it differs.</summary>
     private protected void SetDrawn<T>(ref T field, T value)
     {
-        if (CanvasChanges.Set(ref field, value))
+        if (CanvasChanges.SetOwn(this, ref field, value))
         {
             ChangeStamp++;
+            if (this is Text text)
+            {
+                CanvasUpdate.TextChanged(text);
+            }
         }
     }
 
@@ -46,8 +50,18 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     private protected void MarkDrawnChanged()
     {
         ChangeStamp++;
-        CanvasChanges.Bump();
+        CanvasChanges.GraphicChanged(this);
+        if (this is Text text)
+        {
+            CanvasUpdate.TextChanged(text);
+        }
     }
+
+    /// <summary>
+    /// Queues this graphic with the canvas whose kept batches hold its quads, for it to patch them;
+    /// false when no kept batches hold them (the change is then one every canvas must look at).
+    /// </summary>
+    internal bool QueueForPatch() => _drawCache is { } cache && cache.QueueForPatch(this);
 
     /// <summary>Whether pointer ray casts can hit this graphic.</summary>
     public virtual bool raycastTarget { get; set; } = true;
@@ -102,9 +116,19 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
         }
     }
 
-    public CanvasRenderer canvasRenderer => _canvasRenderer is not null && Object.IsAlive(_canvasRenderer)
-        ? _canvasRenderer
-        : _canvasRenderer = GetComponent<CanvasRenderer>() ?? gameObject.AddComponent<CanvasRenderer>();
+    public CanvasRenderer canvasRenderer
+    {
+        get
+        {
+            if (_canvasRenderer is not null && Object.IsAlive(_canvasRenderer))
+            {
+                return _canvasRenderer;
+            }
+            _canvasRenderer = GetComponent<CanvasRenderer>() ?? gameObject.AddComponent<CanvasRenderer>();
+            _canvasRenderer.Claim(this);
+            return _canvasRenderer;
+        }
+    }
 
     /// <summary>Draw order in its canvas as of the last draw (-1 when it was not drawn).</summary>
     public int depth { get; internal set; } = -1;

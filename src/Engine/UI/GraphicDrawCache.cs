@@ -16,6 +16,40 @@ internal sealed class GraphicDrawCache
 
     public VertexHelper Mesh { get; } = new();
 
+    /// <summary>The kept batches that hold this graphic's quads, and the recording of them they are from.</summary>
+    public CanvasBatchCache? KeptBy { get; set; }
+
+    public int KeptRecording { get; set; }
+
+    /// <summary>Where the quads sit in the kept batches: the batch, the first vertex, the vertex count.</summary>
+    public int KeptBatch { get; set; }
+
+    public int KeptStart { get; set; }
+
+    public int KeptCount { get; set; }
+
+    /// <summary>The alpha of the groups above and the clip of the masks above (a graphic that is not maskable ignores it).</summary>
+    public float KeptAlpha { get; set; }
+
+    public RectInt? KeptClip { get; set; }
+
+    /// <summary>Whether the graphic waits in its kept batches' patch queue.</summary>
+    public bool Queued { get; set; }
+
+    public bool QueueForPatch(Graphic graphic) => KeptBy is { } kept && kept.Queue(graphic, this);
+
+    /// <summary>Notes where the quads about to be added to <paramref name="recording"/> will sit.</summary>
+    public void Keep(CanvasBatchCache recording, int batch, int start, int count, float alpha, RectInt? clip)
+    {
+        KeptBy = recording;
+        KeptRecording = recording.Recording;
+        KeptBatch = batch;
+        KeptStart = start;
+        KeptCount = count;
+        KeptAlpha = alpha;
+        KeptClip = clip;
+    }
+
     private Plane _hitPlane;
     private Matrix4x4 _hitInverse;
     private Rect _hitRect;

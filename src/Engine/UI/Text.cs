@@ -131,6 +131,9 @@ public class Text : MaskableGraphic, ILayoutElement
     /// <summary>The text and face whose characters the canvas last asked its font for (asking again adds nothing).</summary>
     internal (string? Text, IFontFace? Face) GlyphsRequested { get; set; }
 
+    /// <summary>Whether the label waits in the canvases' list of labels to ask for characters.</summary>
+    internal bool GlyphsQueued { get; set; }
+
     private TextLayout? Measure(bool wrap, float width)
     {
         var face = font.Face;

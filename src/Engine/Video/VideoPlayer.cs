@@ -18,6 +18,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     private VideoClip? _clip;
     private string _url = "";
     private IVideoFrameSource? _source;
+    private VideoClip? _probing;
     private VideoFrame? _next;
     private Texture2D? _texture;
     private bool _prepared;
@@ -149,10 +150,13 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     private string PathText => source == VideoSource.Url ? _url : _clip?.originalPath ?? "";
 
-    /// <summary>Starts decoding so the first frame is ready; <see cref="prepareCompleted"/> follows.</summary>
+    /// <summary>
+    /// Starts decoding so the first frame is ready; <see cref="prepareCompleted"/> follows. A clip whose
+    /// header is still being read (a url's always is at first) starts decoding once it has been read.
+    /// </summary>
     public void Prepare()
     {
-        if (_source is not null)
+        if (Opening)
         {
             return;
         }
@@ -163,15 +167,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
                 Fail("no url to play");
                 return;
             }
-            try
-            {
-                _urlClip ??= VideoProbe.Read(_url);
-            }
-            catch (InvalidDataException e)
-            {
-                Fail(e.Message);
-                return;
-            }
+            _urlClip ??= VideoClip.Probing(_url);
         }
         var played = PlayedClip;
         if (played is null)
@@ -179,8 +175,12 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             Fail("no clip to play");
             return;
         }
-        _source = decoder.Open(played);
-        OpenSound(played);
+        if (played.IsProbing)
+        {
+            _probing = played;
+            return;
+        }
+        Open(played);
     }
 
     public void Play()
@@ -190,7 +190,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             return;
         }
         Prepare();
-        if (_source is null)
+        if (!Opening)
         {
             return;
         }
@@ -211,7 +211,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             _playing = false;
             _voice?.Pause();
         }
-        else if (_source is null)
+        else if (!Opening)
         {
             Prepare();
         }
@@ -226,6 +226,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         _prepared = false;
         _time = 0;
         _frame = -1;
+        _probing = null;
         CloseSource();
     }
 
@@ -252,6 +253,11 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
 
     public override void Update()
     {
+        if (_probing is { IsProbing: false } probed)
+        {
+            _probing = null;
+            Open(probed);
+        }
         if (_source is null)
         {
             return;
@@ -411,6 +417,20 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
         Stop();
         Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Video '{PathText}' could not be played: {reason}"));
         errorReceived?.Invoke(this, reason);
+    }
+
+    /// <summary>Decoding has started, or waits for the clip's header.</summary>
+    private bool Opening => _source is not null || _probing is not null;
+
+    private void Open(VideoClip played)
+    {
+        if (played.ProbeError is { } error)
+        {
+            Fail(error);
+            return;
+        }
+        _source = decoder.Open(played);
+        OpenSound(played);
     }
 
     private void CloseSource()

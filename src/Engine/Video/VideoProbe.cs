@@ -6,8 +6,8 @@ namespace Engine.Video;
 /// <summary>Reads a video file's header through the system's probe tool.</summary>
 internal static class VideoProbe
 {
-    /// <summary>The clip of <paramref name="path"/>; throws <see cref="InvalidDataException"/> when it holds no usable video.</summary>
-    public static VideoClip Read(string path)
+    /// <summary>The facts of <paramref name="path"/>; throws <see cref="InvalidDataException"/> when it holds no usable video.</summary>
+    public static VideoFacts Read(string path)
     {
         if (!File.Exists(path))
         {
@@ -33,7 +33,7 @@ internal static class VideoProbe
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"unusable video stream ({width}x{height} at {rate} fps)"));
         }
         var frames = (ulong)Math.Max(0, Math.Round(seconds * rate));
-        return new VideoClip(path, frames, rate, (uint)width, (uint)height, (ushort)analysis.AudioStreams.Count);
+        return new VideoFacts(frames, rate, (uint)width, (uint)height, (ushort)analysis.AudioStreams.Count);
     }
 
     internal static string FirstLine(string text)

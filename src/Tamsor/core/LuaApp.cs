@@ -88,13 +88,13 @@ public class LuaApp : GameBehaviour
             loadAllLuaOnce = true;
             LoadAllLuaFile(BindStartModule);
         }
-        ScriptCalls.Run(luaUpdate, startupScript + ".Update");
+        ScriptCalls.Run(luaUpdate, startupScript, ".Update");
         AnalyticsHelper.Update(Time.deltaTime);
     }
 
-    public override void FixedUpdate() => ScriptCalls.Run(luaFixedUpdate, startupScript + ".FixedUpdate");
+    public override void FixedUpdate() => ScriptCalls.Run(luaFixedUpdate, startupScript, ".FixedUpdate");
 
-    public override void LateUpdate() => ScriptCalls.Run(luaLateUpdate, startupScript + ".LateUpdate");
+    public override void LateUpdate() => ScriptCalls.Run(luaLateUpdate, startupScript, ".LateUpdate");
 
     public override void OnApplicationFocus(bool hasFocus) =>
         ScriptCalls.Run(luaOnApplicationFocus, hasFocus, startupScript + ".OnApplicationFocus");

@@ -15,6 +15,9 @@ public partial class LuaUpdateBehaviour : GameBehaviour
 
     public List<LuaInvokeData>? luaInvokeRepeatingEvents;
 
+    // The walk's copy of the list, kept between frames; taken while a walk runs so a nested walk makes its own.
+    private LuaInvokeData[]? walkBuffer;
+
     /// <summary>Registers a repeating call; a function already registered keeps its schedule and arguments.</summary>
     public int LuaInvokeRepeating(float delay, float repeatRate, LuaFunction func, object[]? args)
     {
@@ -66,24 +69,35 @@ public partial class LuaUpdateBehaviour : GameBehaviour
             return;
         }
         var now = Time.time;
-        var walk = list.ToArray();
-        for (var i = walk.Length - 1; i >= 0; i--)
+        var count = list.Count;
+        var walk = walkBuffer is { } kept && kept.Length >= count ? kept : new LuaInvokeData[Math.Max(count, 4)];
+        walkBuffer = null;
+        list.CopyTo(walk);
+        try
         {
-            var entry = walk[i];
-            // A call may cancel others (or itself); those are not run.
-            if (!list.Contains(entry) || !(entry.delay < now))
+            for (var i = count - 1; i >= 0; i--)
             {
-                continue;
+                var entry = walk[i];
+                // A call may cancel others (or itself); those are not run.
+                if (!list.Contains(entry) || !(entry.delay < now))
+                {
+                    continue;
+                }
+                entry.delay = now + entry.repeatRate;
+                try
+                {
+                    entry.func?.Call(entry.args);
+                }
+                catch (LuaException e)
+                {
+                    ScriptCalls.Report(name + " repeating call", e);
+                }
             }
-            entry.delay = now + entry.repeatRate;
-            try
-            {
-                entry.func?.Call(entry.args);
-            }
-            catch (LuaException e)
-            {
-                ScriptCalls.Report(name + " repeating call", e);
-            }
+        }
+        finally
+        {
+            Array.Clear(walk, 0, count);
+            walkBuffer = walk;
         }
     }
 

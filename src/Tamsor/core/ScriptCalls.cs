@@ -24,6 +24,23 @@ internal static class ScriptCalls
         }
     }
 
+    /// <summary>As <see cref="Run(Action?, string)"/>; the label (module and step) is only joined when there is an error to report.</summary>
+    public static void Run(Action? call, string module, string step)
+    {
+        if (call is null)
+        {
+            return;
+        }
+        try
+        {
+            call();
+        }
+        catch (LuaException e)
+        {
+            Report(module + step, e);
+        }
+    }
+
     public static void Run<T>(Action<T>? call, T arg, string what)
     {
         if (call is null)

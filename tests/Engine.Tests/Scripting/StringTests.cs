@@ -28,4 +28,43 @@ public class StringTests
         Assert.Equal(new byte[] { 0xff, 0 }, table.Get<byte[]>("raw"));
         Assert.Equal(new byte[] { 0xff, 0 }, env.Global.Get<byte[]>("rawBytes"));
     }
+
+    [Fact]
+    public void TextsReadBackRepeatedlyKeepTheirExactContent()
+    {
+        // More distinct texts than the host keeps recent strings for, read twice in a different
+        // order, so kept strings are found again and replaced; plus invalid UTF-8, an empty text
+        // and texts on both sides of the length the host keeps strings for.
+        using var env = TestLua.NewEnv();
+        var results = env.DoString("""
+            local out = {}
+            for round = 1, 2 do
+              for i = 1, 3000 do
+                local k = round == 1 and i or 3001 - i
+                out[#out + 1] = "key_" .. k .. (k % 7 == 0 and "ä€" or "")
+              end
+            end
+            out[#out + 1] = "\xff\xfeok\xc3"
+            out[#out + 1] = ""
+            out[#out + 1] = string.rep("é", 512)
+            out[#out + 1] = string.rep("x", 1025)
+            out[#out + 1] = string.rep("é", 512)
+            return table.unpack(out)
+            """);
+        var expected = new List<string>();
+        for (var round = 1; round <= 2; round++)
+        {
+            for (var i = 1; i <= 3000; i++)
+            {
+                var k = round == 1 ? i : 3001 - i;
+                expected.Add("key_" + k + (k % 7 == 0 ? "ä€" : ""));
+            }
+        }
+        expected.Add(Encoding.UTF8.GetString([0xff, 0xfe, (byte)'o', (byte)'k', 0xc3]));
+        expected.Add("");
+        expected.Add(string.Concat(Enumerable.Repeat("é", 512)));
+        expected.Add(new string('x', 1025));
+        expected.Add(string.Concat(Enumerable.Repeat("é", 512)));
+        Assert.Equal(expected, results.Cast<string>());
+    }
 }

@@ -94,7 +94,7 @@ public sealed class VideoPlayerTests : IDisposable
     public void A_generated_clip_decodes_to_its_frames_with_the_picture_upright(string file)
     {
         var path = SampleClips.Make(Path.Combine(Clips, file), 64, 48, 30, 1.0);
-        var clip = (VideoClip)ContentTypesLoad(path);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
         Assert.Equal((30ul, 30.0, 64u, 48u), (clip.frameCount, clip.frameRate, clip.width, clip.height));
 
         using var pass = ProcessVideoDecoder.Instance.Open(clip);
@@ -232,7 +232,7 @@ public sealed class VideoPlayerTests : IDisposable
     public void A_generated_clip_with_a_tone_decodes_to_its_sound_beside_its_frames()
     {
         var path = SampleClips.Make(Path.Combine(Clips, "tone-64x48-30.mp4"), 64, 48, 30, 1.0, toneHertz: 440);
-        var clip = (VideoClip)ContentTypesLoad(path);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
         Assert.Equal((30ul, (ushort)1), (clip.frameCount, clip.audioTrackCount));
 
         using var pass = ProcessVideoDecoder.Instance.OpenSound(clip);
@@ -260,6 +260,104 @@ public sealed class VideoPlayerTests : IDisposable
         // One second at 48 kHz, give or take the encoder's padding at the ends.
         Assert.InRange(read / 2, 47000, 50000);
         Assert.True(peak > 0.05f, $"peak {peak}");
+    }
+
+    [Fact]
+    public void A_clip_whose_header_is_still_being_read_prepares_and_starts_once_it_has_been_read()
+    {
+        var header = new TaskCompletionSource<VideoFacts>();
+        var decoder = new ScriptedVideoDecoder();
+        var (player, events) = Player(new VideoClip("late.mp4", header.Task), decoder);
+        _host.Step(3);
+        Assert.Empty(events);
+        Assert.False(player.isPrepared);
+        Assert.Equal((0, 0ul), (decoder.Opened, player.frameCount));
+
+        header.SetResult(new VideoFacts(10, 30, 2, 2, 0));
+        _host.Step();
+        Assert.Equal(["prepared", "started 0"], events);
+        Assert.Equal(10ul, player.frameCount);
+        Assert.True(player.isPlaying);
+    }
+
+    [Fact]
+    public void A_header_that_cannot_be_read_raises_the_error_with_the_path_and_reason_and_never_decodes()
+    {
+        var header = new TaskCompletionSource<VideoFacts>();
+        var decoder = new ScriptedVideoDecoder();
+        var (player, events) = Player(new VideoClip("torn.mp4", header.Task), decoder);
+        _host.Step();
+        header.SetException(new InvalidDataException("moov atom not found"));
+        _host.Step();
+        Assert.Equal(["error moov atom not found"], events);
+        Assert.False(player.isPlaying);
+        Assert.Equal(0, decoder.Opened);
+        Assert.Contains(_log.Of(LogType.Error), l => l.Contains("torn.mp4", StringComparison.Ordinal) && l.Contains("moov atom not found", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_url_is_read_off_the_main_thread_and_a_missing_file_fails_with_its_path()
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0);
+        var go = new GameObject("Video");
+        var player = go.AddComponent<VideoPlayer>();
+        (player.decoder, player.renderMode, player.source) = (new ScriptedVideoDecoder(), VideoRenderMode.APIOnly, VideoSource.Url);
+        var events = new List<string>();
+        player.prepareCompleted += _ => events.Add("prepared");
+        player.errorReceived += (_, m) => events.Add("error " + m);
+        player.url = path;
+        player.Play();
+        Assert.False(player.isPrepared);
+        Assert.True(_host.StepUntilReal(() => player.isPrepared));
+        Assert.Equal(["prepared"], events);
+        Assert.Equal((30ul, 64u, 48u), (player.frameCount, player.width, player.height));
+
+        var missing = Path.Combine(Clips, "missing.mp4");
+        player.url = missing;
+        Assert.True(_host.StepUntilReal(() => events.Count > 1));
+        Assert.StartsWith("error no file at", events[1], StringComparison.Ordinal);
+        Assert.Contains(_log.Of(LogType.Error), l => l.Contains(missing, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_content_load_completes_when_the_header_has_been_read_and_fails_with_the_key_when_it_cannot_be_and_a_reference_waits_for_it()
+    {
+        var pack = Path.Combine(Path.GetTempPath(), "tamsor-video-pack-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(pack);
+        try
+        {
+            File.Copy(SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0), Path.Combine(pack, "good.mp4"));
+            // An MP4's first box, then nothing a probe can read.
+            File.WriteAllBytes(Path.Combine(pack, "torn.mp4"), [0, 0, 0, 24, .. "ftypisom"u8, .. new byte[64]]);
+            File.WriteAllText(Path.Combine(pack, "catalog.json"),
+                """{"entries":[{"key":"Video/Good","type":"video","file":"good.mp4"},{"key":"Video/Torn","type":"video","file":"torn.mp4"}]}""");
+            ContentSystem.Configure(pack);
+            var good = ContentSystem.LoadAssetAsync<VideoClip>("Video/Good");
+            var torn = ContentSystem.LoadAssetAsync<VideoClip>("Video/Torn");
+            Assert.True(_host.StepUntilReal(() => good.IsDone && torn.IsDone));
+            Assert.Equal((30ul, 64u, 48u), (good.Result!.frameCount, good.Result.width, good.Result.height));
+            Assert.Equal(AsyncOperationStatus.Failed, torn.Status);
+            Assert.Contains(_log.Of(LogType.Error), l => l.Contains("Video/Torn", StringComparison.Ordinal) && l.Contains("torn.mp4", StringComparison.Ordinal));
+            // The failed load gave its reference back: nothing holds the torn clip.
+            Assert.Equal(0, ContentSystem.ReferencesOf("Video/Torn", typeof(VideoClip)));
+            ContentSystem.Release(good);
+
+            // A scene's reference is used as soon as the scene is built, so it waits for the header.
+            var referenced = (VideoClip)ContentSystem.LoadNow("Video/Good", typeof(VideoClip))!;
+            Assert.Equal(30ul, referenced.frameCount);
+            Assert.Null(ContentSystem.TryLoadNow("Video/Torn", typeof(VideoClip), out var error));
+            Assert.Contains("Video/Torn", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(pack, true);
+        }
+    }
+
+    private static VideoClip Probed(VideoClip clip)
+    {
+        Assert.True(SpinWait.SpinUntil(() => !clip.IsProbing, TimeSpan.FromSeconds(20)));
+        return clip;
     }
 
     private static IAssetLoader LoaderOf(string extension)

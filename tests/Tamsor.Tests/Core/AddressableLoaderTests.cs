@@ -226,7 +226,8 @@ public class AddressableLoaderTests
         {
             AddressableLoader.LoadVideClipAsync(key, (clip, _) => clips[key] = clip);
         }
-        Assert.True(host.StepUntil(() => clips.Count == 3));
+        // A clip's header is read on a worker thread; its load completes when that is done.
+        Assert.True(host.StepUntilReal(() => clips.Count == 3));
 
         foreach (var key in new[] { "Video/Clip.mp4", "Video/Clip.webm" })
         {

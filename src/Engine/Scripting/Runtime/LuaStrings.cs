@@ -46,11 +46,20 @@ internal static unsafe class LuaStrings
     }
 
     /// <summary>The text of a string or number at <paramref name="idx"/>; null for other values.</summary>
+    /// <remarks>
+    /// Scripts pass the same short texts over and over (member names, keys, labels rebuilt every
+    /// frame), so a text seen recently is handed back as the same .NET string instead of a new one.
+    /// </remarks>
     public static string? Read(IntPtr L, int idx)
     {
         nuint len;
         var p = lua_tolstring(L, idx, &len);
-        return p == null ? null : Encoding.UTF8.GetString(p, checked((int)len));
+        if (p == null)
+        {
+            return null;
+        }
+        var n = checked((int)len);
+        return n <= RecentTexts.MaxBytes ? RecentTexts.Decode(p, n) : Encoding.UTF8.GetString(p, n);
     }
 
     public static byte[]? ReadBytes(IntPtr L, int idx)
