@@ -239,6 +239,44 @@ internal static unsafe class LuaMarshal
         }
     }
 
+    /// <summary>
+    /// As <see cref="ReadAs"/> with nil giving the default (what a typed delegate's result does),
+    /// without boxing the common value types.
+    /// </summary>
+    public static T? Read<T>(LuaEnv env, IntPtr L, int idx)
+    {
+        if (IsNil(L, idx))
+        {
+            return default;
+        }
+        if (typeof(T) == typeof(bool))
+        {
+            var v = ReadBoolean(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref v);
+        }
+        if (typeof(T) == typeof(int))
+        {
+            var v = ReadInt32(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
+        }
+        if (typeof(T) == typeof(long))
+        {
+            var v = ReadInt64(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var v = ReadSingle(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref v);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var v = ReadDouble(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<double, T>(ref v);
+        }
+        return (T?)ReadAs(env, L, idx, typeof(T));
+    }
+
     /// <summary>As <see cref="PushObject"/>, without boxing the common value types.</summary>
     public static void Push<T>(LuaEnv env, IntPtr L, T value)
     {
