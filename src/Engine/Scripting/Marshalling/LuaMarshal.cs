@@ -80,8 +80,22 @@ internal static unsafe class LuaMarshal
         {
             return o;
         }
-        throw new ArgumentException($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
+        throw BadSelf(env, L, idx, type);
     }
+
+    /// <summary><see cref="ReadSelf"/> for a reference-type receiver, checked by a plain type test.</summary>
+    public static T ReadSelfAs<T>(LuaEnv env, IntPtr L, int idx)
+        where T : class
+    {
+        if (env.Objects.TryGet(L, idx, out var o) && o is T self)
+        {
+            return self;
+        }
+        throw BadSelf(env, L, idx, typeof(T));
+    }
+
+    private static ArgumentException BadSelf(LuaEnv env, IntPtr L, int idx, Type type) =>
+        new($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
 
     public static T[] ReadParams<T>(LuaEnv env, IntPtr L, int idx, int count)
     {
