@@ -4,20 +4,19 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Common.Util;
 using Engine;
-using Engine.Content;
 using Engine.Testing;
 using Process = System.Diagnostics.Process;
-using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Tamsor.Benchmarks.Net;
 
 /// <summary>
-/// A 200 MB file from the local content server: curl against the downloader (HEAD, ranged GET in
-/// 1 KiB chunks on a pool thread, progress once per frame) run by a frame loop that sleeps 1 ms
+/// A 200 MB file from the local content server (the desktop program's "content serve", in its own
+/// process as a download server would be): curl against the downloader (HEAD, ranged GET in 1 KiB
+/// chunks on a pool thread, progress once per frame). Both run beside a frame loop that sleeps 1 ms
 /// between frames, as a game's frame loop waits between frames (about 1,000 frames a second here,
 /// so the result is seen within a millisecond). MB/s is 200 over the mean time. After the run,
-/// "download frames:" prints the mean and longest frame while the downloader ran against the same
-/// frame loop's idle frames.
+/// "download frames:" prints the frames while the downloader ran, while curl ran and idle, with
+/// the collections, pauses and allocation of this process meanwhile.
 /// </summary>
 [Config(typeof(OneDownloadPerInvocation))]
 public class DownloadBenchmarks
@@ -27,7 +26,7 @@ public class DownloadBenchmarks
     private string folder = "";
     private string target = "";
     private HeadlessHost? host;
-    private ContentServer? server;
+    private ServerProcess? server;
     private DownloadOne? downloader;
     private string? result;
     private readonly FrameWatch downloadFrames = new();
@@ -51,7 +50,7 @@ public class DownloadBenchmarks
         }
         target = Path.Combine(folder, "got", "big.bin");
         host = new HeadlessHost();
-        server = new ContentServer(source, FreePort());
+        server = new ServerProcess(source, FreePort());
         DownloadOne.TargetPathRule = Path.GetFullPath;
         downloader = new GameObject("downloader").AddComponent<DownloadOne>();
         downloader.SetUseDplus(false);
