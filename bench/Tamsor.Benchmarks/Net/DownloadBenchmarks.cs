@@ -137,6 +137,7 @@ public class DownloadBenchmarks
         public OneDownloadPerInvocation()
         {
             AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1));
+            AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1).WithEnvironmentVariables(new BenchmarkDotNet.Jobs.EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("NoTiering"));
         }
     }
 }
