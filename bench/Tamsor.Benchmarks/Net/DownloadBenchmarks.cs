@@ -16,12 +16,15 @@ namespace Tamsor.Benchmarks.Net;
 /// between frames, as a game's frame loop waits between frames (about 1,000 frames a second here,
 /// so the result is seen within a millisecond). MB/s is 200 over the mean time. After the run,
 /// "download frames:" prints the frames while the downloader ran, while curl ran and idle, with
-/// the collections, pauses and allocation of this process meanwhile.
+/// the collections, pauses and allocation of this process meanwhile; the frames are counted only
+/// once the frame loop and the download have run warm.
 /// </summary>
 [Config(typeof(OneDownloadPerInvocation))]
 public class DownloadBenchmarks
 {
     private const int Megabytes = 200;
+    private const int WarmDownloads = 2;
+    private const int WarmFrames = 2000;
 
     private string folder = "";
     private string target = "";
@@ -58,6 +61,19 @@ public class DownloadBenchmarks
         downloader.onFailed = (_, code) => result = "failed " + code.ToString(CultureInfo.InvariantCulture);
         // The world's first frames set it up; they are nobody's download frames.
         host.Step(10);
+        // A game has run its frames, and likely downloads, long before this one: both roads are warmed
+        // up to their final compiled code before a frame is counted. Timed cold, the frames show the
+        // runtime compiling the frame loop, which new code running beside it (the download) delays.
+        for (int i = 0; i < WarmDownloads; i++)
+        {
+            Fresh();
+            Download(new FrameWatch());
+        }
+        var warming = new FrameWatch();
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            warming.Step(host);
+        }
     }
 
     [IterationSetup]
@@ -89,16 +105,18 @@ public class DownloadBenchmarks
     }
 
     [Benchmark]
-    public void Downloader()
+    public void Downloader() => Download(downloadFrames);
+
+    private void Download(FrameWatch frames)
     {
         result = null;
         downloader!.StartDown(server!.BaseUrl + "/big.bin", target);
-        downloadFrames.Begin();
+        frames.Begin();
         while (result is null)
         {
-            downloadFrames.Step(host!);
+            frames.Step(host!);
         }
-        downloadFrames.End();
+        frames.End();
         if (result != "success")
         {
             throw new InvalidOperationException("the download ended with " + result);
@@ -137,7 +155,6 @@ public class DownloadBenchmarks
         public OneDownloadPerInvocation()
         {
             AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1));
-            AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1).WithEnvironmentVariables(new BenchmarkDotNet.Jobs.EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("NoTiering"));
         }
     }
 }
