@@ -8,7 +8,7 @@ internal static class ScriptValues
     /// <summary>A number or flag of the table; nil is the bridge's conversion error.</summary>
     public static T Read<T>(LuaTable table, string key) where T : struct
     {
-        if (table[key] is null)
+        if (!table.ContainsKey(key))
         {
             throw new InvalidCastException("can not assign nil to " + typeof(T));
         }
