@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Scripting.Marshalling;
 using static Engine.Scripting.Interop.LuaApi;
 
@@ -31,12 +30,22 @@ public sealed class LuaTable : LuaReference
     /// <summary>The value under <paramref name="key"/> as a <typeparamref name="T"/>; default when it is nil.</summary>
     public T? Get<T>(string key)
     {
-        // Numbers and flags read every frame come out unboxed.
-        if (typeof(T) == typeof(float) || typeof(T) == typeof(double) || typeof(T) == typeof(int) || typeof(T) == typeof(long) || typeof(T) == typeof(bool))
+        if (!LuaMarshal.IsPlainValue<T>())
         {
-            return ReadPlain<T>(key);
+            return Read(key, typeof(T)) is T value ? value : default;
         }
-        return Read(key, typeof(T)) is T value ? value : default;
+        // Flags and numbers are read as they are, without a box on the way.
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            Env.PushField(L, this, key);
+            return LuaMarshal.IsNil(L, -1) ? default : LuaMarshal.ReadPlainValue<T>(L, lua_absindex(L, -1));
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
     }
 
     public T? Get<T>(long key) => Read(key, typeof(T)) is T value ? value : default;
@@ -51,7 +60,7 @@ public sealed class LuaTable : LuaReference
     public void Set<TKey, TValue>(TKey key, TValue value)
         where TKey : notnull => Write(key, value);
 
-    /// <summary>True when the value under <paramref name="key"/> is one .NET can hold (not nil); nothing is read out.</summary>
+    /// <summary>Whether <paramref name="key"/> holds a value a .NET caller can get (nil and coroutines are none).</summary>
     public bool ContainsKey(string key)
     {
         var L = Env.Enter();
@@ -59,7 +68,7 @@ public sealed class LuaTable : LuaReference
         try
         {
             Env.PushField(L, this, key);
-            return lua_type(L, -1) is LUA_TBOOLEAN or LUA_TNUMBER or LUA_TSTRING or LUA_TTABLE or LUA_TFUNCTION or LUA_TUSERDATA or LUA_TLIGHTUSERDATA;
+            return lua_type(L, -1) is not (LUA_TNONE or LUA_TNIL or LUA_TTHREAD);
         }
         finally
         {
@@ -198,48 +207,6 @@ public sealed class LuaTable : LuaReference
     /// <summary>As <see cref="Cast{T}()"/>, saying for every method whether the table is passed first.</summary>
     public T Cast<T>(bool passSelf)
         where T : class => (T)LuaInterfaceProxy.Create(Env.Duplicate(this), typeof(T), passSelf);
-
-    private T? ReadPlain<T>(string key)
-    {
-        var L = Env.Enter();
-        var top = lua_gettop(L);
-        try
-        {
-            Env.PushField(L, this, key);
-            // Where the value sits, as a conversion error names it.
-            var at = lua_gettop(L);
-            if (LuaMarshal.IsNil(L, at))
-            {
-                return default;
-            }
-            if (typeof(T) == typeof(float))
-            {
-                var v = LuaMarshal.ReadSingle(L, at);
-                return Unsafe.As<float, T>(ref v);
-            }
-            if (typeof(T) == typeof(double))
-            {
-                var v = LuaMarshal.ReadDouble(L, at);
-                return Unsafe.As<double, T>(ref v);
-            }
-            if (typeof(T) == typeof(int))
-            {
-                var v = LuaMarshal.ReadInt32(L, at);
-                return Unsafe.As<int, T>(ref v);
-            }
-            if (typeof(T) == typeof(long))
-            {
-                var v = LuaMarshal.ReadInt64(L, at);
-                return Unsafe.As<long, T>(ref v);
-            }
-            var flag = LuaMarshal.ReadBoolean(L, at);
-            return Unsafe.As<bool, T>(ref flag);
-        }
-        finally
-        {
-            lua_settop(L, top);
-        }
-    }
 
     internal object? Read(object key, Type type)
     {

@@ -15,6 +15,7 @@ internal sealed class CanvasBatchCache
     private readonly List<(Texture? Texture, Material? Material, RectInt? Clip, int Start, int Count)> _batches = new();
     private readonly List<(Font Font, IFontFace? Face, int Version)> _fonts = new();
     private readonly List<Graphic> _queued = new();
+    private readonly List<RectTransform> _moved = new();
     private readonly List<(Texture2D Texture, int Pixels, int Sampling)> _atlasSources = new();
     private int _atlasVersion = -1;
     private (Vector2, Vector2) _pixels;
@@ -114,6 +115,24 @@ internal sealed class CanvasBatchCache
         return true;
     }
 
+    /// <summary>Elements moved or resized since the kept batches were drawn or patched: every graphic under them is patched.</summary>
+    public List<RectTransform> Moved => _moved;
+
+    /// <summary>Queues <paramref name="element"/>'s subtree for patching; false when the kept batches were not drawn with it.</summary>
+    public bool QueueMoved(RectTransform element)
+    {
+        if (!_valid || element.DrawnRecording != Recording)
+        {
+            return false;
+        }
+        if (!element.MoveQueued)
+        {
+            element.MoveQueued = true;
+            _moved.Add(element);
+        }
+        return true;
+    }
+
     /// <summary>The texture, material and clip of kept batch <paramref name="batch"/>.</summary>
     public (Texture? Texture, Material? Material, RectInt? Clip) BatchKey(int batch)
     {
@@ -171,6 +190,11 @@ internal sealed class CanvasBatchCache
             g.DrawCache.Queued = false;
         }
         _queued.Clear();
+        foreach (var m in _moved)
+        {
+            m.MoveQueued = false;
+        }
+        _moved.Clear();
     }
 
     public void AddBatch(ReadOnlySpan<DrawVertex> vertices, Texture? texture, Material? material, RectInt? clip)

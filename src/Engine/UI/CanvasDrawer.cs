@@ -110,6 +110,10 @@ internal sealed class CanvasDrawer
             _nested.Add((nested, nested.sortingOrder));
             return;
         }
+        if (e.Transform is RectTransform drawn && _recording is { } recording)
+        {
+            drawn.NoteDrawn(recording, elements, index);
+        }
         if (e.Mask is not null || e.RectMask is not null)
         {
             // Clip rectangles come from the target's pixels: the kept batches hold while those stay where they were.
@@ -166,6 +170,7 @@ internal sealed class CanvasDrawer
         var clip = ClipOf(graphic, clipAbove);
         if (clip is { } c && (c.width <= 0 || c.height <= 0))
         {
+            NoteNothingDrawn(graphic, alpha, clipAbove);
             return;
         }
         if (!graphic.ReportsChanges)
@@ -177,14 +182,11 @@ internal sealed class CanvasDrawer
             _recording?.AddFont(text.font);
         }
         var cache = graphic.MeshForDrawing();
-        if (cache.Mesh.currentVertCount == 0)
-        {
-            return;
-        }
         var tint = graphic.canvasRenderer.GetColor();
         tint.a *= alpha;
-        if (tint.a <= 0f)
+        if (cache.Mesh.currentVertCount == 0 || tint.a <= 0f)
         {
+            NoteNothingDrawn(graphic, alpha, clipAbove);
             return;
         }
         var quads = cache.Quads(graphic.transform.localToWorldMatrix, tint);
@@ -204,6 +206,15 @@ internal sealed class CanvasDrawer
         }
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_pending, at + quads.Length);
         CopyRemapped(quads, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..], remap);
+    }
+
+    /// <summary>Notes that the full draw drew nothing of the graphic: a patch holds while it still draws nothing.</summary>
+    private void NoteNothingDrawn(Graphic graphic, float alpha, RectInt? clipAbove)
+    {
+        if (_recording is { } recording)
+        {
+            graphic.DrawCache.Keep(recording, -1, 0, 0, alpha, clipAbove);
+        }
     }
 
     private static readonly Vector4 NoRemap = new(1f, 1f, 0f, 0f);
@@ -314,9 +325,17 @@ internal sealed class CanvasDrawer
     private bool Patch(CanvasBatchCache cache)
     {
         var queued = cache.Queued;
-        if (queued.Count == 0)
+        var moved = cache.Moved;
+        if (queued.Count == 0 && moved.Count == 0)
         {
             return true;
+        }
+        for (var i = 0; i < moved.Count; i++)
+        {
+            if (!PatchSubtree(cache, moved[i]))
+            {
+                return false;
+            }
         }
         for (var i = 0; i < queued.Count; i++)
         {
@@ -330,6 +349,38 @@ internal sealed class CanvasDrawer
         return cache.FontsCurrent();
     }
 
+    /// <summary>
+    /// Patches every graphic under a moved element; false when the subtree holds what a patch cannot
+    /// follow (a mask, whose clip moves with it, or a canvas of its own) or a graphic the full draw left out.
+    /// </summary>
+    private bool PatchSubtree(CanvasBatchCache cache, RectTransform element)
+    {
+        if (!Object.IsAlive(element) || element.DrawnRecording != cache.Recording || !ReferenceEquals(element.DrawnBy, cache)
+            || element.DrawnList is not { } list || element.DrawnGeneration != list.Generation || element.DrawnIndex >= list.Count)
+        {
+            return false;
+        }
+        var start = element.DrawnIndex;
+        if (!ReferenceEquals(list[start].Transform, element))
+        {
+            return false;
+        }
+        var end = list[start].End;
+        for (var i = start; i < end; i++)
+        {
+            ref var e = ref list[i];
+            if (e.Mask is not null || e.RectMask is not null || e.Canvas is not null)
+            {
+                return false;
+            }
+            if (e.Graphic is { } graphic && graphic.EnabledOnActiveObject && !PatchOne(cache, graphic))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private bool PatchOne(CanvasBatchCache cache, Graphic graphic)
     {
         var kept = graphic.DrawCache;
@@ -338,10 +389,21 @@ internal sealed class CanvasDrawer
         {
             return false;
         }
+        var clip = ClipOf(graphic, kept.KeptClip);
+        var clippedOut = clip is { } c && (c.width <= 0 || c.height <= 0);
+        if (kept.KeptCount == 0 && clippedOut)
+        {
+            return true;
+        }
         var mesh = graphic.MeshForDrawing();
         var tint = graphic.canvasRenderer.GetColor();
         tint.a *= kept.KeptAlpha;
-        if (mesh.Mesh.currentVertCount == 0 || tint.a <= 0f)
+        if (mesh.Mesh.currentVertCount == 0 || tint.a <= 0f || clippedOut)
+        {
+            // Drawn nothing before and nothing now: nothing to patch. Anything else changes the batches' make-up.
+            return kept.KeptCount == 0;
+        }
+        if (kept.KeptCount == 0)
         {
             return false;
         }
@@ -351,7 +413,7 @@ internal sealed class CanvasDrawer
             return false;
         }
         var (batchTexture, batchMaterial, batchClip) = cache.BatchKey(kept.KeptBatch);
-        if (!Equals(ClipOf(graphic, kept.KeptClip), batchClip))
+        if (!Nullable.Equals(clip, batchClip))
         {
             return false;
         }

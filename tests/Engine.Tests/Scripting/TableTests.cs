@@ -7,6 +7,38 @@ namespace Engine.Tests.Scripting;
 public class TableTests
 {
     [Fact]
+    public void FlagsAndNumbersReadTypedWithTheBridgeConversions()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("""
+            Base = { inherited = 7 }
+            Base.__index = Base
+            t = setmetatable({ f = 1.5, i = 3, big = 2^40 // 1, b = true, no = false, s = "x", n = "2.5", frac = 2.5, sub = {},
+                               co = coroutine.create(function() end) }, Base)
+            """);
+        using var t = env.Global.Get<LuaTable>("t")!;
+        Assert.Equal(1.5f, t.Get<float>("f"));
+        Assert.Equal(3, t.Get<int>("i"));
+        Assert.Equal(3.0, t.Get<double>("i"));
+        Assert.Equal(1L << 40, t.Get<long>("big"));
+        Assert.True(t.Get<bool>("b"));
+        Assert.Equal(2.5, t.Get<double>("n"));
+        Assert.Equal(7, t.Get<int>("inherited"));
+        Assert.Equal(0, t.Get<int>("missing"));
+        Assert.False(t.Get<bool>("missing"));
+        Assert.Contains("no integer representation", Assert.Throws<ArgumentException>(() => t.Get<int>("frac")).Message);
+        Assert.Throws<OverflowException>(() => t.Get<int>("big"));
+        Assert.Contains("boolean expected", Assert.Throws<ArgumentException>(() => t.Get<bool>("i")).Message);
+        Assert.Contains("number expected", Assert.Throws<ArgumentException>(() => t.Get<float>("s")).Message);
+
+        foreach (var (key, held) in new[] { ("f", true), ("no", true), ("sub", true), ("inherited", true), ("missing", false), ("co", false) })
+        {
+            Assert.True(held == t.ContainsKey(key), key);
+            Assert.Equal(held, t[key] is not null);
+        }
+    }
+
+    [Fact]
     public void TablesReadWriteIterateAndCallByName()
     {
         using var env = TestLua.NewEnv();

@@ -30,31 +30,41 @@ public class CanvasPatchTests
     }
 
     /// <summary>The frame as drawn, then the same frame drawn in full (a shared change forces it).</summary>
-    private static void AssertPatchedFrameIsAFullDraw(UiFixture ui, string change)
+    private static void AssertPatchedFrameIsAFullDraw(UiFixture ui, string change, bool? patches = null)
     {
+        var recording = ui.Canvas.BatchCache.Recording;
         ui.Host.Step();
-        var patched = Drawn(ui);
+        if (patches is { } expected)
+        {
+            Assert.True(expected == (recording == ui.Canvas.BatchCache.Recording), $"{change}: expected {(expected ? "a patch" : "a full draw")}");
+        }
+        var drawn = Drawn(ui);
         CanvasChanges.Bump();
         ui.Host.Step();
         var full = Drawn(ui);
-        Assert.True(full.Count == patched.Count, $"{change}: {patched.Count} batches patched, {full.Count} in a full draw");
+        Assert.True(full.Count == drawn.Count, $"{change}: {drawn.Count} batches drawn, {full.Count} in a full draw");
         for (var i = 0; i < full.Count; i++)
         {
-            Assert.Equal(full[i].Source, patched[i].Source);
-            Assert.True(full[i].Vertices.SequenceEqual(patched[i].Vertices), $"{change}: batch {i} differs from a full draw");
+            Assert.Equal(full[i].Source, drawn[i].Source);
+            Assert.True(full[i].Vertices.SequenceEqual(drawn[i].Vertices), $"{change}: batch {i} differs from a full draw");
         }
     }
 
-    public static TheoryData<string> Changes => new()
+    /// <summary>Each change, and whether it fits in the kept batches (else the frame is a full draw).</summary>
+    public static TheoryData<string, bool> Changes => new()
     {
-        "colour", "text of the same length", "longer text", "empty text", "cross-fade colour", "alpha to zero and back",
-        "sprite", "fill amount", "font size", "material", "two changes to one image", "destroyed label",
-        "masked colour", "masked label", "no longer maskable", "mask graphic hidden",
+        { "colour", true }, { "text of the same length", true }, { "longer text", false }, { "empty text", false },
+        { "cross-fade colour", true }, { "alpha to zero and back", false }, { "sprite", true }, { "fill amount", false },
+        { "font size", true }, { "material", false }, { "two changes to one image", true }, { "destroyed label", false },
+        { "masked colour", true }, { "masked label", true }, { "no longer maskable", false }, { "mask graphic hidden", false },
+        { "moved image", true }, { "resized image", true }, { "turned label", true }, { "scaled sliced image", true },
+        { "moved group", true }, { "resized group", true }, { "moved inside the mask", true }, { "moved mask", false },
+        { "moved hidden child", false }, { "moved and recoloured", true },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void APatchedFrameDrawsWhatAFullDrawDraws(string change)
+    public void APatchedFrameDrawsWhatAFullDrawDraws(string change, bool patched)
     {
         using var ui = new UiFixture(400, 300);
         var sprite = Sprite.Create(new Texture2D(16, 16, TextureFormat.RGBA32, false) { name = "dots" }, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
@@ -80,6 +90,19 @@ public class CanvasPatchTests
         var masked = ui.Add<Image>("masked", new Vector2(40, 0), new Vector2(100, 30), panel.transform);
         var maskedLabel = ui.Add<Text>("maskedLabel", Vector2.zero, new Vector2(60, 30), panel.transform);
         maskedLabel.text = "in";
+        // A group of two: a small image and one stretched over the group.
+        var group = ui.Element("group", new Vector2(120, -90), new Vector2(40, 40));
+        var small = ui.Add<Image>("small", new Vector2(5, 5), new Vector2(10, 10), group);
+        var stretched = ui.Add<Image>("stretched", Vector2.zero, Vector2.zero, group);
+        stretched.rectTransform.anchorMin = Vector2.zero;
+        stretched.rectTransform.anchorMax = Vector2.one;
+        stretched.color = new Color(1f, 1f, 1f, 0.5f);
+        var hidden = ui.Add<Image>("hidden", Vector2.zero, new Vector2(5, 5), group);
+        hidden.canvasRenderer.SetAlpha(0f);
+        var slicedSprite = Sprite.Create(new Texture2D(12, 12, TextureFormat.RGBA32, false) { name = "frame" }, new Rect(0, 0, 12, 12), new Vector2(0.5f, 0.5f),
+            100f, 0, SpriteMeshType.FullRect, new Vector4(4, 4, 4, 4));
+        images[0].sprite = slicedSprite;
+        images[0].type = Image.Type.Sliced;
         ui.Host.Step(2);
         var before = Drawn(ui);
 
@@ -127,7 +150,7 @@ public class CanvasPatchTests
                 masked.color = Color.red;
                 break;
             case "masked label":
-                maskedLabel.text = "中";
+                maskedLabel.text = "中x";
                 break;
             case "no longer maskable":
                 masked.maskable = false;
@@ -135,11 +158,44 @@ public class CanvasPatchTests
             case "mask graphic hidden":
                 mask.showMaskGraphic = false;
                 break;
+            case "moved image":
+                images[2].rectTransform.anchoredPosition += new Vector2(7, -3);
+                break;
+            case "resized image":
+                images[1].rectTransform.sizeDelta = new Vector2(50, 10);
+                break;
+            case "turned label":
+                labels[2].transform.localRotation = Quaternion.Euler(0, 0, 30);
+                break;
+            case "scaled sliced image":
+                images[0].transform.localScale = new Vector3(2, 1, 1);
+                break;
+            case "moved group":
+                group.anchoredPosition = new Vector2(100, -80);
+                break;
+            case "resized group":
+                group.sizeDelta = new Vector2(60, 30);
+                break;
+            case "moved inside the mask":
+                masked.rectTransform.anchoredPosition = new Vector2(-30, 5);
+                break;
+            case "moved mask":
+                panel.rectTransform.anchoredPosition = new Vector2(10, -100);
+                break;
+            case "moved hidden child":
+                hidden.rectTransform.anchoredPosition = new Vector2(10, 10);
+                hidden.canvasRenderer.SetAlpha(1f);
+                break;
+            case "moved and recoloured":
+                small.rectTransform.anchoredPosition = new Vector2(-5, -5);
+                small.color = Color.red;
+                group.anchoredPosition = new Vector2(110, -85);
+                break;
             case "destroyed label":
                 Object.DestroyImmediate(labels[2].gameObject);
                 break;
         }
-        AssertPatchedFrameIsAFullDraw(ui, change);
+        AssertPatchedFrameIsAFullDraw(ui, change, patched);
         Assert.True(change == "alpha to zero and back" || !Drawn(ui).SequenceEqual(before, new DrawnComparer()), $"{change}: the frame should show the change");
     }
 
