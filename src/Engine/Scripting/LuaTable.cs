@@ -147,6 +147,77 @@ public sealed class LuaTable : LuaReference
         }
     }
 
+    /// <summary>
+    /// <c>table.name(table)</c>, the function looked up now: false when the field is nil; any other
+    /// value that is not a function fails as reading it with <see cref="Get{T}(string)"/> as a
+    /// <see cref="LuaFunction"/> does. The host calls the function itself, so its errors read as those
+    /// of <see cref="LuaFunction.Call"/>. Allocates nothing.
+    /// </summary>
+    public bool TryCallWithSelf(string name)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            if (!BeginSelfCall(L, top, name, 0))
+            {
+                return false;
+            }
+            Env.Invoke(L, top + 2, 1, 0);
+            return true;
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    /// <summary><c>table.name(table, a1)</c> as <see cref="TryCallWithSelf(string)"/>; common value types are passed without boxing.</summary>
+    public bool TryCallWithSelf<T1>(string name, T1 a1)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            if (!BeginSelfCall(L, top, name, 1))
+            {
+                return false;
+            }
+            LuaMarshal.Push(Env, L, a1);
+            Env.Invoke(L, top + 2, 2, 0);
+            return true;
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    // Leaves [table, handler, function, table] above top when the field is a function.
+    private bool BeginSelfCall(IntPtr L, int top, string name, int nargs)
+    {
+        lua_checkstack(L, nargs + 8);
+        Env.PushField(L, this, name);
+        var type = lua_type(L, -1);
+        if (type != LUA_TFUNCTION)
+        {
+            if (type > LUA_TNIL)
+            {
+                // Raises the conversion error a read of the field as a function gives.
+                LuaMarshal.ReadAs(Env, L, -1, typeof(LuaFunction));
+            }
+            return false;
+        }
+        if (lua_gettop(L) == top + 2)
+        {
+            // A raw read left [table, function]; a read through the metatable left the handler between them.
+            Env.PushHelper(L, Env.Helpers.Handler);
+            lua_rotate(L, top + 2, 1);
+        }
+        lua_pushvalue(L, top + 1);
+        return true;
+    }
+
     private void BeginMethodCall(IntPtr L, string name, int nargs)
     {
         lua_checkstack(L, nargs + 6);

@@ -195,7 +195,7 @@ public class SkillAreaParams : GameBehaviour
     {
         if (actionDam is not null && lua?.table is { } t)
         {
-            actionDam.Call(t, names);
+            actionDam.Invoke(t, names);
         }
     }
 }

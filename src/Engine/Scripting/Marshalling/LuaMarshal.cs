@@ -81,8 +81,22 @@ internal static unsafe class LuaMarshal
         {
             return o;
         }
-        throw new ArgumentException($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
+        throw BadSelf(env, L, idx, type);
     }
+
+    /// <summary><see cref="ReadSelf"/> for a reference-type receiver, checked by a plain type test.</summary>
+    public static T ReadSelfAs<T>(LuaEnv env, IntPtr L, int idx)
+        where T : class
+    {
+        if (env.Objects.TryGet(L, idx, out var o) && o is T self)
+        {
+            return self;
+        }
+        throw BadSelf(env, L, idx, typeof(T));
+    }
+
+    private static ArgumentException BadSelf(LuaEnv env, IntPtr L, int idx, Type type) =>
+        new($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
 
     public static T[] ReadParams<T>(LuaEnv env, IntPtr L, int idx, int count)
     {
@@ -238,6 +252,44 @@ internal static unsafe class LuaMarshal
         {
             LuaStrings.Push(L, bytes);
         }
+    }
+
+    /// <summary>
+    /// As <see cref="ReadAs"/> with nil giving the default (what a typed delegate's result does),
+    /// without boxing the common value types.
+    /// </summary>
+    public static T? Read<T>(LuaEnv env, IntPtr L, int idx)
+    {
+        if (IsNil(L, idx))
+        {
+            return default;
+        }
+        if (typeof(T) == typeof(bool))
+        {
+            var v = ReadBoolean(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref v);
+        }
+        if (typeof(T) == typeof(int))
+        {
+            var v = ReadInt32(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
+        }
+        if (typeof(T) == typeof(long))
+        {
+            var v = ReadInt64(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var v = ReadSingle(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref v);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var v = ReadDouble(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<double, T>(ref v);
+        }
+        return (T?)ReadAs(env, L, idx, typeof(T));
     }
 
     /// <summary>As <see cref="PushObject"/>, without boxing the common value types.</summary>
