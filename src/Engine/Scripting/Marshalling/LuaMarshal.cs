@@ -88,7 +88,7 @@ internal static unsafe class LuaMarshal
     public static T ReadSelfAs<T>(LuaEnv env, IntPtr L, int idx)
         where T : class
     {
-        if (env.Objects.TryGet(L, idx, out var o) && o is T self)
+        if (env.Objects.TryPeek(L, idx, out var o) && o is T self)
         {
             return self;
         }
