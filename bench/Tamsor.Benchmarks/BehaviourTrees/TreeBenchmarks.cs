@@ -10,11 +10,13 @@ namespace Tamsor.Benchmarks.BehaviourTrees;
 
 /// <summary>
 /// 1,000 monsters whose trees of 30 tasks (a sequence of 29 leaves) tick every frame: one frame
-/// of the headless loop. With <see cref="ScriptCalls"/> one leaf of each tree is the "Fight" call
-/// task, which calls the monster table's function; the peer makes the same 1,000 calls from a
-/// plain Lua loop.
+/// of the headless loop. Every monster has its script table bound either way, so both cases carry
+/// the same per-frame script work of the bindings themselves; with <see cref="ScriptCalls"/> one
+/// leaf of each tree is the "Fight" call task, which calls the monster table's function, so the
+/// difference between the two frames is the trees' calls. The peer makes the same 1,000 calls on
+/// the same 1,000 tables from a plain Lua loop.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class TreeBenchmarks
 {
     private const int Trees = 1_000;
@@ -34,15 +36,18 @@ public class TreeBenchmarks
         LuaEnv.ExposeAssembly(typeof(LuaBehaviour).Assembly);
         _env = new LuaEnv();
         _env.DoString("fights = 0; Monster = { Fight = function(self) fights = fights + 1 end }");
-        var monsterClass = (LuaTable)_env.DoString("return Monster")[0]!;
+        _env.DoString("monsters = {}");
+        var monsters = (LuaTable)_env.DoString("return monsters")[0]!;
         for (var i = 0; i < Trees; i++)
         {
             var go = new GameObject("m" + i);
             var root = new Sequence();
             var lua = go.AddComponent<LuaBehaviour>();
+            var table = (LuaTable)_env.DoString("return setmetatable({}, { __index = Monster })")[0]!;
+            lua.BindLua(table);
+            monsters[i + 1] = table;
             if (ScriptCalls)
             {
-                lua.BindLua((LuaTable)_env.DoString("return setmetatable({}, { __index = Monster })")[0]!);
                 root.Children.Add(new BT_DoFight { luaBehaviour = lua });
             }
             while (root.Children.Count < 29)
@@ -54,10 +59,10 @@ public class TreeBenchmarks
             tree.SetRoot(root);
             tree.EnableBehavior();
         }
-        GC.KeepAlive(monsterClass);
+        monsters.Dispose();
         _plainLoop = (LuaFunction)_env.DoString("""
-            local t = setmetatable({}, { __index = Monster })
-            return function() for i = 1, 1000 do t.Fight(t) end end
+            local monsters = monsters
+            return function() for i = 1, #monsters do local t = monsters[i] t.Fight(t) end end
             """)[0]!;
         _host.Step(5);
     }

@@ -30,9 +30,8 @@ public class DownloadBenchmarks
     private ContentServer? server;
     private DownloadOne? downloader;
     private string? result;
-    private TimeSpan busyFrames;
-    private TimeSpan longestBusy;
-    private int busyCount;
+    private readonly FrameWatch downloadFrames = new();
+    private readonly FrameWatch curlFrames = new();
 
     [GlobalSetup]
     public void Setup()
@@ -75,6 +74,14 @@ public class DownloadBenchmarks
     public void Curl()
     {
         using var curl = Process.Start("curl", ["-s", "-f", "--create-dirs", "-o", target, server!.BaseUrl + "/big.bin"])!;
+        // The same frame loop runs beside curl, so both sides share the machine with it and the
+        // frames show what the local server alone costs the main thread.
+        curlFrames.Begin();
+        while (!curl.HasExited)
+        {
+            curlFrames.Step(host!);
+        }
+        curlFrames.End();
         curl.WaitForExit();
         if (curl.ExitCode != 0)
         {
@@ -87,19 +94,12 @@ public class DownloadBenchmarks
     {
         result = null;
         downloader!.StartDown(server!.BaseUrl + "/big.bin", target);
+        downloadFrames.Begin();
         while (result is null)
         {
-            var frame = Stopwatch.StartNew();
-            host!.Step();
-            var took = frame.Elapsed;
-            busyFrames += took;
-            busyCount++;
-            if (took > longestBusy)
-            {
-                longestBusy = took;
-            }
-            Thread.Sleep(1);
+            downloadFrames.Step(host!);
         }
+        downloadFrames.End();
         if (result != "success")
         {
             throw new InvalidOperationException("the download ended with " + result);
@@ -109,24 +109,16 @@ public class DownloadBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (busyCount > 0)
+        var idleFrames = new FrameWatch();
+        idleFrames.Begin();
+        for (int i = 0; i < 1000; i++)
         {
-            TimeSpan idle = TimeSpan.Zero;
-            const int idleFrames = 1000;
-            TimeSpan longestIdle = TimeSpan.Zero;
-            for (int i = 0; i < idleFrames; i++)
-            {
-                var frame = Stopwatch.StartNew();
-                host!.Step();
-                idle += frame.Elapsed;
-                longestIdle = frame.Elapsed > longestIdle ? frame.Elapsed : longestIdle;
-                Thread.Sleep(1);
-            }
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "download frames: mean {0:F1} us, longest {1:F2} ms while downloading ({2} frames); idle mean {3:F1} us, longest {4:F2} ms",
-                busyFrames.TotalMicroseconds / busyCount, longestBusy.TotalMilliseconds, busyCount,
-                idle.TotalMicroseconds / idleFrames, longestIdle.TotalMilliseconds));
+            idleFrames.Step(host!);
         }
+        idleFrames.End();
+        Console.WriteLine("download frames: " + downloadFrames.Report("while downloading"));
+        Console.WriteLine("download frames: " + curlFrames.Report("while curl downloads"));
+        Console.WriteLine("download frames: " + idleFrames.Report("idle"));
         server?.Dispose();
         host?.Dispose();
         Directory.Delete(folder, recursive: true);

@@ -38,7 +38,15 @@ internal sealed class EngineParticles : IDisposable
         }
     }
 
-    public void Frame() => _player.RunFrame(1.0 / 60.0);
+    /// <param name="screenshot">When set, the frame's picture is also written there as a PNG.</param>
+    public void Frame(string? screenshot = null)
+    {
+        if (screenshot is not null)
+        {
+            _window.RequestScreenshot(screenshot);
+        }
+        _player.RunFrame(1.0 / 60.0);
+    }
 
     public void Dispose()
     {

@@ -9,7 +9,7 @@ namespace Tamsor.Benchmarks.Particles;
 /// The same 10,000 particles written directly against Raylib-cs: each frame the camera-facing quads
 /// are built from the same positions and drawn through rlgl's batch with the same texture, the
 /// additive particle shader (the engine's default vertex stage and the content fragment stage) and
-/// additive blending.
+/// additive blending, making the same picture.
 /// </summary>
 internal sealed class RawRaylibParticles : IDisposable
 {
@@ -17,14 +17,22 @@ internal sealed class RawRaylibParticles : IDisposable
     private readonly Color _color;
     private readonly Shader _shader;
     private readonly Texture2D _texture;
+    private readonly bool _ownsWindow;
 
-    public RawRaylibParticles()
+    /// <param name="ownsWindow">False: draw into the window the engine side opened (frames of both sides in turn).</param>
+    public RawRaylibParticles(bool ownsWindow = true)
     {
+        _ownsWindow = ownsWindow;
         _positions = SamePositions(out var color);
-        _color = new Color((byte)(color.r * 255f), (byte)(color.g * 255f), (byte)(color.b * 255f), (byte)(color.a * 255f));
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(ParticleScene.Width, ParticleScene.Height, "raw raylib");
+        // The engine's rounding from float colour to bytes.
+        global::Engine.Color32 c = color;
+        _color = new Color(c.r, c.g, c.b, c.a);
+        if (ownsWindow)
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+            RL.InitWindow(ParticleScene.Width, ParticleScene.Height, "raw raylib");
+        }
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("no display");
@@ -69,12 +77,16 @@ internal sealed class RawRaylibParticles : IDisposable
         return list.ToArray();
     }
 
-    public void Frame()
+    /// <param name="screenshot">When set, the frame's picture is also written there as a PNG.</param>
+    public void Frame(string? screenshot = null)
     {
         var camera = new Camera3D(new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         RL.BeginMode3D(camera);
+        // The engine's world is left-handed (x to the right of a camera looking down +z), raylib's
+        // right-handed: mirrored in x, the positions land where the engine draws them.
+        Rlgl.Scalef(-1f, 1f, 1f);
         RL.BeginShaderMode(_shader);
         RL.BeginBlendMode(BlendMode.Additive);
         // Particle quads are never culled and write no depth, as the particle shader's pass says.
@@ -83,8 +95,8 @@ internal sealed class RawRaylibParticles : IDisposable
         Rlgl.SetTexture(_texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
-        // The camera looks down +z from -z with y up: right is -x in its view, as the engine's billboards take it.
-        var right = new Vector3(-1f, 0f, 0f) * (ParticleScene.Size * 0.5f);
+        // The engine's billboards: the camera's right (+x) and up, corners in its order.
+        var right = new Vector3(1f, 0f, 0f) * (ParticleScene.Size * 0.5f);
         var up = new Vector3(0f, 1f, 0f) * (ParticleScene.Size * 0.5f);
         foreach (var c in _positions)
         {
@@ -94,18 +106,26 @@ internal sealed class RawRaylibParticles : IDisposable
             Corner(c + right - up, 1f, 0f);
         }
         Rlgl.End();
+        // Draw the batch while culling and depth writes are still off: rlgl holds back the last
+        // part of it until the next state change, which would draw it culled.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
         RL.EndShaderMode();
         RL.EndMode3D();
+        if (screenshot is not null)
+        {
+            Rendering.PairedFrames.SaveScreen(screenshot);
+        }
         RL.EndDrawing();
     }
 
+    /// <param name="t">From the picture's bottom row, as the engine's texture coordinates run; raylib stores the top row first.</param>
     private static void Corner(Vector3 v, float u, float t)
     {
-        Rlgl.TexCoord2f(u, t);
+        Rlgl.TexCoord2f(u, 1f - t);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
@@ -113,6 +133,9 @@ internal sealed class RawRaylibParticles : IDisposable
     {
         RL.UnloadTexture(_texture);
         RL.UnloadShader(_shader);
-        RL.CloseWindow();
+        if (_ownsWindow)
+        {
+            RL.CloseWindow();
+        }
     }
 }

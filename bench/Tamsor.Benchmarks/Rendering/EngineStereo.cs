@@ -48,7 +48,15 @@ internal sealed class EngineStereo : IDisposable, IDisplayOverlay
 
     public void DrawOverlay(DisplayOverlayContext context) => Graphics.Blit(null, null, _compose, 0);
 
-    public void Frame() => _player.RunFrame(1.0 / 60.0);
+    /// <param name="screenshot">When set, the frame's picture is also written there as a PNG.</param>
+    public void Frame(string? screenshot = null)
+    {
+        if (screenshot is not null)
+        {
+            _window.RequestScreenshot(screenshot);
+        }
+        _player.RunFrame(1.0 / 60.0);
+    }
 
     private static void Eye(string name, float x, float depth, RenderTexture target)
     {

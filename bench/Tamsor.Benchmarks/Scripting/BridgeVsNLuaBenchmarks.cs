@@ -7,7 +7,8 @@ namespace Tamsor.Benchmarks.Scripting;
 /// <summary>
 /// The script bridge against NLua (the reflection bridge most hosts use) doing the same work on the
 /// same Lua 5.4 core: Lua to a static host method, Lua to an instance method with three floats,
-/// .NET to a Lua function with the arguments and results as objects, and .NET calling a script
+/// .NET to a Lua function with the arguments and results as objects (and through the typed,
+/// allocation-free overload), and .NET calling a script
 /// table's function by name with the table and one float (how behaviours reach their scripts).
 /// Each invocation makes <see cref="Calls"/> calls.
 /// </summary>
@@ -108,6 +109,17 @@ public class BridgeVsNLuaBenchmarks
         {
             _behaviour.TryCallMethod("Tick", 0.5f);
         }
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("host->lua objects")]
+    public long BridgeEvaluateTyped()
+    {
+        long s = 0;
+        for (var i = 0; i < Calls; i++)
+        {
+            s += _increment.Evaluate<int, long>(i);
+        }
+        return s;
     }
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("host->lua objects")]

@@ -9,7 +9,7 @@ namespace Tamsor.Benchmarks.UI;
 /// <summary>
 /// One frame of a screen overlay canvas of N elements (panels of ten: one label and nine images),
 /// with nothing changing or with 1% of the elements changing every frame (a label's text or an
-/// image's colour), and one pointer ray cast into it. Divide by N for the cost per element.
+/// image's colour) or moving, and one pointer ray cast into it. Divide by N for the cost per element.
 /// </summary>
 [MemoryDiagnoser]
 public class UiCanvasBenchmarks
@@ -88,6 +88,21 @@ public class UiCanvasBenchmarks
                 var image = _images[k % _images.Count];
                 image.color = image.color.Equals(Color.white) ? Color.gray : Color.white;
             }
+        }
+        _host!.Step(1);
+    }
+
+    /// <summary>1% of the elements move before the frame (an image steps a pixel one way, then back).</summary>
+    [Benchmark]
+    public void OnePercentMoving()
+    {
+        var changes = Math.Max(1, Elements / 100);
+        _frame++;
+        for (var c = 0; c < changes; c++)
+        {
+            var k = (int)((uint)(_frame * changes + c) * 7919u % int.MaxValue);
+            var rt = _images[k % _images.Count].rectTransform;
+            rt.anchoredPosition += new Vector2(_frame % 2 == 0 ? 1f : -1f, 0f);
         }
         _host!.Step(1);
     }

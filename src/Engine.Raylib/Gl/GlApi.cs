@@ -29,6 +29,7 @@ internal static unsafe class GlApi
     public const int GL_ALWAYS = 0x0207;
     public const int GL_PACK_ALIGNMENT = 0x0D05;
     public const int GL_UNPACK_ALIGNMENT = 0x0CF5;
+    public const int GL_UNPACK_ROW_LENGTH = 0x0CF2;
     public const int GL_TEXTURE_2D = 0x0DE1;
     public const int GL_UNSIGNED_BYTE = 0x1401;
     public const int GL_UNSIGNED_INT = 0x1405;
@@ -101,6 +102,7 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<int, uint, void> glBindTexture;
     public static delegate* unmanaged<int, void> glActiveTexture;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> glTexImage2D;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> glTexSubImage2D;
     public static delegate* unmanaged<int, int, int, void> glTexParameteri;
     public static delegate* unmanaged<int, void> glGenerateMipmap;
     public static delegate* unmanaged<int, int, void> glPixelStorei;
@@ -181,6 +183,7 @@ internal static unsafe class GlApi
         glBindTexture = (delegate* unmanaged<int, uint, void>)Proc("glBindTexture");
         glActiveTexture = (delegate* unmanaged<int, void>)Proc("glActiveTexture");
         glTexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Proc("glTexImage2D");
+        glTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Proc("glTexSubImage2D");
         glTexParameteri = (delegate* unmanaged<int, int, int, void>)Proc("glTexParameteri");
         glGenerateMipmap = (delegate* unmanaged<int, void>)Proc("glGenerateMipmap");
         glPixelStorei = (delegate* unmanaged<int, int, void>)Proc("glPixelStorei");

@@ -101,6 +101,12 @@ internal sealed unsafe class GlTextures
 
     private GlTexture Upload(Texture2D texture, GlTexture? gl)
     {
+        if (gl is not null && gl.Width == texture.width && gl.Height == texture.height && gl.Id != 0 && !gl.HasMipmaps
+            && texture.mipmapCount == 1 && texture.ChangedSince(gl.PixelVersion, out var area))
+        {
+            UploadArea(texture, gl, area);
+            return gl;
+        }
         if (gl is null || gl.Width != texture.width || gl.Height != texture.height)
         {
             if (gl is not null)
@@ -127,6 +133,27 @@ internal sealed unsafe class GlTextures
         gl.PixelVersion = texture.PixelVersion;
         gl.SamplingVersion = -1;
         return gl;
+    }
+
+    /// <summary>Sends only <paramref name="area"/>, the part of the picture changed since the copy on the GPU.</summary>
+    private static void UploadArea(Texture2D texture, GlTexture gl, RectInt area)
+    {
+        var x0 = Math.Clamp(area.xMin, 0, gl.Width);
+        var y0 = Math.Clamp(area.yMin, 0, gl.Height);
+        var x1 = Math.Clamp(area.xMax, x0, gl.Width);
+        var y1 = Math.Clamp(area.yMax, y0, gl.Height);
+        if (x1 > x0 && y1 > y0)
+        {
+            glBindTexture(GL_TEXTURE_2D, gl.Id);
+            glPixelStorei(GL_UNPACK_ALIGNMENT, 1);
+            glPixelStorei(GL_UNPACK_ROW_LENGTH, gl.Width);
+            fixed (Color32* p = texture.Pixels)
+            {
+                glTexSubImage2D(GL_TEXTURE_2D, 0, x0, y0, x1 - x0, y1 - y0, GL_RGBA, GL_UNSIGNED_BYTE, p + y0 * gl.Width + x0);
+            }
+            glPixelStorei(GL_UNPACK_ROW_LENGTH, 0);
+        }
+        gl.PixelVersion = texture.PixelVersion;
     }
 
     private static void ApplySampling(GlTexture gl, Texture texture)

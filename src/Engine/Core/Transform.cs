@@ -453,7 +453,12 @@ public class Transform : Component, IEnumerable<Transform>
             ForgetWorld();
         }
         // Canvases draw what lies under a UI element; anything else moving leaves them be.
-        for (var t = this; t is not null; t = t._parent)
+        if (this is UI.RectTransform element)
+        {
+            UI.CanvasChanges.UiMoved(element);
+            return;
+        }
+        for (var t = _parent; t is not null; t = t._parent)
         {
             if (t is UI.RectTransform)
             {

@@ -8,12 +8,19 @@ namespace Engine.Fonts;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<PlacedGlyph> _glyphs = new();
-    private readonly List<TextLine> _lines = new();
-    private readonly List<(float X, int Line)> _stops = new();
+    private readonly List<PlacedGlyph> _glyphs;
+    private readonly List<TextLine> _lines;
+    private readonly List<(float X, int Line)> _stops;
 
-    private TextLayout()
+    // The line breaker's working lines, reused from one layout to the next (a layout is built on one thread at a time).
+    [ThreadStatic]
+    private static List<Line>? t_spareLines;
+
+    private TextLayout(int glyphs, int lines, int stops)
     {
+        _glyphs = new List<PlacedGlyph>(glyphs);
+        _lines = new List<TextLine>(lines);
+        _stops = new List<(float X, int Line)>(stops);
     }
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
@@ -62,21 +69,24 @@ public sealed class TextLayout
 
     private static TextLayout BuildAt(IReadOnlyList<TextSpan> spans, IFontFace face, TextLayoutSettings s, int fontSize)
     {
-        var layout = new TextLayout { FontSize = fontSize };
         var baseSize = Math.Max(1, face.BaseSize);
         var lines = BreakLines(spans, face, s.Wrap ? s.Width : float.PositiveInfinity, fontSize, baseSize);
+        // At most one glyph per character; a stop before each character of the lines and one after.
+        var layout = new TextLayout(spans.Count, lines.Count, lines[^1].End + 1) { FontSize = fontSize };
         var lineSpacing = s.LineSpacing;
         var hAlign = (int)s.Alignment % 3 * 0.5f;
         var vAlign = (int)s.Alignment / 3 * 0.5f;
-        var heights = new float[lines.Count];
+        var heights = lines.Count <= 256 ? stackalloc float[lines.Count] : new float[lines.Count];
         var total = 0f;
+        var widest = 0f;
         for (var i = 0; i < lines.Count; i++)
         {
             heights[i] = face.LineHeight * lines[i].MaxSize / baseSize * lineSpacing;
             total += heights[i];
+            widest = Math.Max(widest, lines[i].Width);
         }
         layout.Height = total;
-        layout.Width = lines.Count == 0 ? 0f : lines.Max(l => l.Width);
+        layout.Width = widest;
         var kept = lines.Count;
         if (s.Truncate)
         {
@@ -116,6 +126,7 @@ public sealed class TextLayout
             top += heights[i];
         }
         layout.BuildStops(lines);
+        t_spareLines = lines;
         return layout;
     }
 
@@ -144,6 +155,16 @@ public sealed class TextLayout
 
     private sealed class Line
     {
+        public void Reset(int start, int maxSize)
+        {
+            Items.Clear();
+            Start = start;
+            End = 0;
+            MaxSize = maxSize;
+            Width = 0f;
+            EndX = 0f;
+        }
+
         public readonly List<(int Span, float X, float Advance)> Items = new();
         public int Start;
         public int End;
@@ -166,8 +187,21 @@ public sealed class TextLayout
 
     private static List<Line> BreakLines(IReadOnlyList<TextSpan> spans, IFontFace face, float maxWidth, int fontSize, int baseSize)
     {
-        var lines = new List<Line>();
-        var line = new Line { Start = 0, MaxSize = fontSize };
+        // The lists of the last layout are taken over; a nested build (none today) would just make its own.
+        var lines = t_spareLines ?? new List<Line>();
+        t_spareLines = null;
+        var used = 0;
+        Line Next(int start)
+        {
+            if (used == lines.Count)
+            {
+                lines.Add(new Line());
+            }
+            var next = lines[used++];
+            next.Reset(start, fontSize);
+            return next;
+        }
+        var line = Next(0);
         var pen = 0f;
         var breakAfter = -1;
         for (var k = 0; k < spans.Count; k++)
@@ -177,8 +211,7 @@ public sealed class TextLayout
             {
                 line.End = k;
                 Finish(line, pen, spans);
-                lines.Add(line);
-                line = new Line { Start = k + 1, MaxSize = fontSize };
+                line = Next(k + 1);
                 pen = 0f;
                 breakAfter = -1;
                 continue;
@@ -194,20 +227,21 @@ public sealed class TextLayout
                 {
                     cut = line.Items.Count;
                 }
-                var moved = line.Items.GetRange(cut, line.Items.Count - cut);
-                line.Items.RemoveRange(cut, line.Items.Count - cut);
-                var nextStart = moved.Count > 0 ? moved[0].Span : k;
-                line.End = nextStart;
-                Finish(line, line.Items.Count > 0 ? line.Items[^1].X + line.Items[^1].Advance : 0f, spans);
-                lines.Add(line);
-                line = new Line { Start = nextStart, MaxSize = fontSize };
+                var movedCount = line.Items.Count - cut;
+                var nextStart = movedCount > 0 ? line.Items[cut].Span : k;
+                var next = Next(nextStart);
                 pen = 0f;
-                foreach (var m in moved)
+                for (var i = cut; i < line.Items.Count; i++)
                 {
-                    line.Items.Add((m.Span, pen, m.Advance));
-                    line.MaxSize = Math.Max(line.MaxSize, spans[m.Span].Size ?? fontSize);
+                    var m = line.Items[i];
+                    next.Items.Add((m.Span, pen, m.Advance));
+                    next.MaxSize = Math.Max(next.MaxSize, spans[m.Span].Size ?? fontSize);
                     pen += m.Advance;
                 }
+                line.Items.RemoveRange(cut, movedCount);
+                line.End = nextStart;
+                Finish(line, line.Items.Count > 0 ? line.Items[^1].X + line.Items[^1].Advance : 0f, spans);
+                line = next;
                 breakAfter = -1;
             }
             line.Items.Add((k, pen, advance));
@@ -220,7 +254,10 @@ public sealed class TextLayout
         }
         line.End = spans.Count;
         Finish(line, pen, spans);
-        lines.Add(line);
+        if (lines.Count > used)
+        {
+            lines.RemoveRange(used, lines.Count - used);
+        }
         return lines;
     }
 

@@ -75,13 +75,13 @@ public static partial class GUI
 
     // ---- labels, boxes, textures ----
 
-    public static void Label(Rect position, string text) => Label(position, GUIContent.Temp(text), skin.label);
+    public static void Label(Rect position, string text) => Label(position, GUIContent.Scratch(text), skin.label);
 
-    public static void Label(Rect position, Texture image) => Label(position, GUIContent.Temp(image), skin.label);
+    public static void Label(Rect position, Texture image) => Label(position, GUIContent.Scratch(image), skin.label);
 
     public static void Label(Rect position, GUIContent content) => Label(position, content, skin.label);
 
-    public static void Label(Rect position, string text, GUIStyle style) => Label(position, GUIContent.Temp(text), style);
+    public static void Label(Rect position, string text, GUIStyle style) => Label(position, GUIContent.Scratch(text), style);
 
     public static void Label(Rect position, GUIContent content, GUIStyle style)
     {
@@ -91,11 +91,11 @@ public static partial class GUI
         }
     }
 
-    public static void Box(Rect position, string text) => Box(position, GUIContent.Temp(text), skin.box);
+    public static void Box(Rect position, string text) => Box(position, GUIContent.Scratch(text), skin.box);
 
     public static void Box(Rect position, GUIContent content) => Box(position, content, skin.box);
 
-    public static void Box(Rect position, string text, GUIStyle style) => Box(position, GUIContent.Temp(text), style);
+    public static void Box(Rect position, string text, GUIStyle style) => Box(position, GUIContent.Scratch(text), style);
 
     public static void Box(Rect position, GUIContent content, GUIStyle style)
     {
@@ -160,15 +160,15 @@ public static partial class GUI
 
     // ---- buttons ----
 
-    public static bool Button(Rect position, string text) => Button(position, GUIContent.Temp(text), skin.button);
+    public static bool Button(Rect position, string text) => Button(position, GUIContent.Scratch(text), skin.button);
 
-    public static bool Button(Rect position, Texture image) => Button(position, GUIContent.Temp(image), skin.button);
+    public static bool Button(Rect position, Texture image) => Button(position, GUIContent.Scratch(image), skin.button);
 
     public static bool Button(Rect position, GUIContent content) => Button(position, content, skin.button);
 
-    public static bool Button(Rect position, string text, GUIStyle style) => Button(position, GUIContent.Temp(text), style);
+    public static bool Button(Rect position, string text, GUIStyle style) => Button(position, GUIContent.Scratch(text), style);
 
-    public static bool Button(Rect position, Texture image, GUIStyle style) => Button(position, GUIContent.Temp(image), style);
+    public static bool Button(Rect position, Texture image, GUIStyle style) => Button(position, GUIContent.Scratch(image), style);
 
     public static bool Button(Rect position, GUIContent content, GUIStyle style)
     {
@@ -177,11 +177,11 @@ public static partial class GUI
     }
 
     /// <summary>True in every pass while the button is held down.</summary>
-    public static bool RepeatButton(Rect position, string text) => RepeatButton(position, GUIContent.Temp(text), skin.button);
+    public static bool RepeatButton(Rect position, string text) => RepeatButton(position, GUIContent.Scratch(text), skin.button);
 
     public static bool RepeatButton(Rect position, GUIContent content) => RepeatButton(position, content, skin.button);
 
-    public static bool RepeatButton(Rect position, string text, GUIStyle style) => RepeatButton(position, GUIContent.Temp(text), style);
+    public static bool RepeatButton(Rect position, string text, GUIStyle style) => RepeatButton(position, GUIContent.Scratch(text), style);
 
     public static bool RepeatButton(Rect position, GUIContent content, GUIStyle style)
     {
@@ -233,11 +233,11 @@ public static partial class GUI
         }
     }
 
-    public static bool Toggle(Rect position, bool value, string text) => Toggle(position, value, GUIContent.Temp(text), skin.toggle);
+    public static bool Toggle(Rect position, bool value, string text) => Toggle(position, value, GUIContent.Scratch(text), skin.toggle);
 
     public static bool Toggle(Rect position, bool value, GUIContent content) => Toggle(position, value, content, skin.toggle);
 
-    public static bool Toggle(Rect position, bool value, string text, GUIStyle style) => Toggle(position, value, GUIContent.Temp(text), style);
+    public static bool Toggle(Rect position, bool value, string text, GUIStyle style) => Toggle(position, value, GUIContent.Scratch(text), style);
 
     public static bool Toggle(Rect position, bool value, GUIContent content, GUIStyle style)
     {
@@ -420,7 +420,7 @@ public static partial class GUI
                 break;
             case EventType.Repaint:
                 var shown = mask is { } m ? new string(m, text.Length) : text;
-                DrawStyle(position, GUIContent.Temp(shown), style, Hover(position), false, false, focused);
+                DrawStyle(position, GUIContent.Scratch(shown), style, Hover(position), false, false, focused);
                 if (focused)
                 {
                     TextEditing.DrawCaret(position, shown, style, GuiState.Editor(id, text.Length));

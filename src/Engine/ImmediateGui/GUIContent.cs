@@ -37,4 +37,24 @@ public class GUIContent
     internal static GUIContent Temp(string? text) => new(text);
 
     internal static GUIContent Temp(Texture? image) => new(image);
+
+    // One content for the controls that read it only while they run (every frame, every pass);
+    // whatever keeps its content past the call (layout entries, windows) takes a Temp.
+    private static readonly GUIContent ScratchContent = new();
+
+    internal static GUIContent Scratch(string? text)
+    {
+        ScratchContent.text = text ?? "";
+        ScratchContent.image = null;
+        ScratchContent.tooltip = "";
+        return ScratchContent;
+    }
+
+    internal static GUIContent Scratch(Texture? image)
+    {
+        ScratchContent.text = "";
+        ScratchContent.image = image;
+        ScratchContent.tooltip = "";
+        return ScratchContent;
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Fonts;
+using Engine.ImmediateGui;
 using Engine.Rendering;
 
 namespace Engine;
@@ -156,12 +157,8 @@ public class GUIStyle
         };
     }
 
-    internal TextLayout Layout(IFontFace face, string text, float width, float height, bool wrap, bool truncate)
-    {
-        face.Request(Font.Codepoints(text));
-        var spans = RichTextParser.Parse(text, richText);
-        return TextLayout.Build(spans, face, new TextLayoutSettings(EffectiveFontSize, fontStyle, 1f, alignment, wrap, truncate, width, height));
-    }
+    internal TextLayout Layout(IFontFace face, string text, float width, float height, bool wrap, bool truncate) =>
+        GuiTextLayouts.Get(face, text, richText, new TextLayoutSettings(EffectiveFontSize, fontStyle, 1f, alignment, wrap, truncate, width, height));
 
     public override string ToString() => $"GUIStyle '{name}'";
 

@@ -11,7 +11,18 @@ internal static class GuiDrawList
 
     public static int BatchCount => Batches.Count;
 
-    public static void Clear() => Batches.Clear();
+    // Vertex lists of earlier frames' batches, kept for the next ones.
+    private static readonly Stack<List<DrawVertex>> Spare = new();
+
+    public static void Clear()
+    {
+        foreach (var batch in Batches)
+        {
+            batch.Vertices.Clear();
+            Spare.Push(batch.Vertices);
+        }
+        Batches.Clear();
+    }
 
     /// <summary>A rectangle in GUI coordinates of the current group, filled with <paramref name="texture"/> (white when none).</summary>
     public static void Rect(Rect rect, Texture? texture, Color color, Rect uv)
@@ -41,8 +52,10 @@ internal static class GuiDrawList
         var list = Batch(texture);
         var o = origin + GuiClip.Offset;
         var h = Screen.height;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             Color32 c = g.Color is { } tag ? new Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
             var x0 = o.x + g.X0;
             var x1 = o.x + g.X1;
@@ -86,12 +99,12 @@ internal static class GuiDrawList
         if (Batches.Count > 0)
         {
             var last = Batches[^1];
-            if (ReferenceEquals(last.Texture, texture) && Equals(last.Clip, clip))
+            if (ReferenceEquals(last.Texture, texture) && Nullable.Equals(last.Clip, clip))
             {
                 return last.Vertices;
             }
         }
-        var list = new List<DrawVertex>();
+        var list = Spare.Count > 0 ? Spare.Pop() : new List<DrawVertex>();
         Batches.Add((texture, clip, list));
         return list;
     }

@@ -43,6 +43,7 @@ internal static class GuiRunner
         GuiAutoLayout.Reset();
         GuiClip.Reset();
         GuiDrawList.Clear();
+        GuiTextLayouts.Reset();
         GUI.ResetState();
         _clickCount = 0;
         _lastClickTime = -10f;
@@ -51,6 +52,7 @@ internal static class GuiRunner
     public static void RunPasses()
     {
         GuiDrawList.Clear();
+        GuiTextLayouts.NextFrame();
         var behaviours = World.GuiList.Snapshot();
         if (behaviours.Length == 0)
         {

@@ -12,6 +12,12 @@ public static class NavMesh
     /// <summary>How far (in metres, 3D) a query point may be from the mesh and still count as on it.</summary>
     public const float QueryDistance = 2f;
 
+    // Scratch lists of a path search (agents plan paths every frame); the path copies what it keeps.
+    [ThreadStatic]
+    private static List<Vector3>? t_found;
+    [ThreadStatic]
+    private static List<Vector3>? t_straight;
+
     private static readonly float[] AreaCosts = Enumerable.Repeat(1f, 32).ToArray();
 
     public static NavMeshDataInstance AddNavMeshData(NavMeshData data)
@@ -53,7 +59,8 @@ public static class NavMesh
         {
             return false;
         }
-        var corners = new List<Vector3>();
+        var corners = t_found ??= new List<Vector3>();
+        corners.Clear();
         var status = NavPathFinder.Find(start, startPoly, end, endPoly, areaMask, corners);
         path.Set(Straighten(corners, areaMask), status);
         return true;
@@ -70,7 +77,9 @@ public static class NavMesh
         {
             return corners;
         }
-        var result = new List<Vector3> { corners[0] };
+        var result = t_straight ??= new List<Vector3>();
+        result.Clear();
+        result.Add(corners[0]);
         var from = 0;
         while (from < corners.Count - 1)
         {

@@ -5,6 +5,9 @@ public sealed class NavMeshPath
 {
     private Vector3[] _corners = Array.Empty<Vector3>();
 
+    // The corners of the path before the last clear: a new path of as many corners fills it again.
+    private Vector3[] _spare = Array.Empty<Vector3>();
+
     public Vector3[] corners => (Vector3[])_corners.Clone();
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
@@ -13,7 +16,10 @@ public sealed class NavMeshPath
 
     internal void Set(List<Vector3> corners, NavMeshPathStatus status)
     {
-        _corners = corners.ToArray();
+        var n = corners.Count;
+        var into = _corners.Length == n ? _corners : _spare.Length == n ? _spare : new Vector3[n];
+        corners.CopyTo(into);
+        _corners = into;
         this.status = status;
     }
 
@@ -27,6 +33,10 @@ public sealed class NavMeshPath
 
     public void ClearCorners()
     {
+        if (_corners.Length > 0)
+        {
+            _spare = _corners;
+        }
         _corners = Array.Empty<Vector3>();
         status = NavMeshPathStatus.PathInvalid;
     }

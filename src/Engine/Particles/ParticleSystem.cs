@@ -161,11 +161,27 @@ public partial class ParticleSystem : Behaviour
     }
 
     /// <summary>True while emitting or while particles live (in this system or, with children, below it).</summary>
-    public bool IsAlive(bool withChildren = true)
+    /// <remarks>Asked every frame by effect watchers, so the tree is walked in place rather than gathered.</remarks>
+    public bool IsAlive(bool withChildren = true) => LivesOn(this) || (withChildren && AnyAliveBelow(gameObject));
+
+    private static bool LivesOn(ParticleSystem s) =>
+        s._count > 0 || s.isEmitting || (s._state == RunState.Paused && s._beforePause != RunState.Stopped && s._emitting);
+
+    // Every system in the tree (inactive objects too), this one aside as it was asked first.
+    private bool AnyAliveBelow(GameObject g)
     {
-        foreach (var s in Targets(withChildren))
+        var components = g.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (s._count > 0 || s.isEmitting || (s._state == RunState.Paused && s._beforePause != RunState.Stopped && s._emitting))
+            if (components[i] is ParticleSystem s && !ReferenceEquals(s, this) && !s.IsDestroyed && LivesOn(s))
+            {
+                return true;
+            }
+        }
+        var children = g.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (AnyAliveBelow(children[i].gameObject))
             {
                 return true;
             }

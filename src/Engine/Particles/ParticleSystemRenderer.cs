@@ -5,12 +5,16 @@ namespace Engine.Particles;
 
 /// <summary>
 /// Draws the live particles of the object's <see cref="ParticleSystem"/> as camera-facing quads,
-/// all of them in one batched draw per material pass, with the material's texture and blend.
+/// all of them in one batched draw per material pass, with the material's texture and blend;
+/// neighbouring systems in the drawing order that share a one-pass material share the draw.
 /// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
     private static Material? _default;
     private DrawVertex[] _vertices = Array.Empty<DrawVertex>();
+
+    // Quads of neighbouring systems drawn as one (drawing runs on the main thread only).
+    private static DrawVertex[] _together = Array.Empty<DrawVertex>();
     private ParticleSystem? _system;
 
     internal override Material? DefaultMaterial => _default ??= new Material(ShaderLibrary.Find("Sprites/Default")) { name = "Particles-Default" };
@@ -52,30 +56,68 @@ public sealed class ParticleSystemRenderer : Renderer
         {
             return;
         }
-        var count = Build(system, context.Camera.transform);
-        var material = WithPropertyBlock(item.Material, item.Slot);
-        var span = new ReadOnlySpan<DrawVertex>(_vertices, 0, count * 4);
-        for (var pass = 0; pass < material.passCount; pass++)
+        _vertices = Grown(_vertices, system.particleCount);
+        var count = Build(system, context.Camera.transform, _vertices, 0);
+        Submit(context, WithPropertyBlock(item.Material, item.Slot), new ReadOnlySpan<DrawVertex>(_vertices, 0, count * 4));
+    }
+
+    /// <summary>
+    /// Systems with the same one-pass material and no property blocks, next to each other in the
+    /// drawing order: their quads in one draw, in that order, blend exactly as their draws one after another.
+    /// </summary>
+    internal override bool DrawsWith(in DrawItem item, in DrawItem next) =>
+        next.Renderer is ParticleSystemRenderer other
+        && ReferenceEquals(item.Material, next.Material)
+        && item.Material.passCount == 1
+        && !HasPropertyBlock()
+        && !other.HasPropertyBlock();
+
+    internal override void DrawTogether(DrawContext context, List<DrawItem> items, int from, int to)
+    {
+        var total = 0;
+        for (var i = from; i < to; i++)
         {
-            context.Device.DrawQuads(span, null, material, pass, context.ViewProjection);
+            total += ((ParticleSystemRenderer)items[i].Renderer).System?.particleCount ?? 0;
+        }
+        _together = Grown(_together, total);
+        var view = context.Camera.transform;
+        var quads = 0;
+        for (var i = from; i < to; i++)
+        {
+            var renderer = (ParticleSystemRenderer)items[i].Renderer;
+            if (renderer.System is { particleCount: > 0 } system)
+            {
+                quads += renderer.Build(system, view, _together, quads * 4);
+            }
+        }
+        if (quads > 0)
+        {
+            Submit(context, items[from].Material, new ReadOnlySpan<DrawVertex>(_together, 0, quads * 4));
         }
     }
 
-    /// <summary>Fills the vertex array with one world-space quad per particle; returns how many.</summary>
-    private int Build(ParticleSystem system, Transform view)
+    private static void Submit(DrawContext context, Material material, ReadOnlySpan<DrawVertex> vertices)
+    {
+        for (var pass = 0; pass < material.passCount; pass++)
+        {
+            context.Device.DrawQuads(vertices, null, material, pass, context.ViewProjection);
+        }
+    }
+
+    private static DrawVertex[] Grown(DrawVertex[] vertices, int quads) =>
+        vertices.Length >= quads * 4 ? vertices : new DrawVertex[Math.Max(quads * 4, vertices.Length * 2)];
+
+    /// <summary>Writes one world-space quad per particle into <paramref name="into"/> from vertex <paramref name="start"/>; returns how many.</summary>
+    private int Build(ParticleSystem system, Transform view, DrawVertex[] into, int start)
     {
         var live = system.Live;
-        if (_vertices.Length < live.Length * 4)
-        {
-            _vertices = new DrawVertex[Math.Max(live.Length * 4, _vertices.Length * 2)];
-        }
         var toWorld = system.main.simulationSpace == ParticleSystemSimulationSpace.Local ? transform.localToWorldMatrix : Matrix4x4.identity;
         var right = view.right;
         var up = view.up;
         var colorOver = system.colorOverLifetime;
         var sizeOver = system.sizeOverLifetime;
         var scale = system.main.simulationSpace == ParticleSystemSimulationSpace.Local ? transform.lossyScale.x : 1f;
-        var v = 0;
+        var v = start;
         foreach (ref readonly var p in live)
         {
             var age = 1f - p.remainingLifetime / p.startLifetime;
@@ -98,10 +140,10 @@ public sealed class ParticleSystemRenderer : Renderer
                 u = up * half;
             }
             Color32 c = color;
-            _vertices[v++] = new DrawVertex(center - r - u, c, new Vector2(0f, 0f));
-            _vertices[v++] = new DrawVertex(center - r + u, c, new Vector2(0f, 1f));
-            _vertices[v++] = new DrawVertex(center + r + u, c, new Vector2(1f, 1f));
-            _vertices[v++] = new DrawVertex(center + r - u, c, new Vector2(1f, 0f));
+            into[v++] = new DrawVertex(center - r - u, c, new Vector2(0f, 0f));
+            into[v++] = new DrawVertex(center - r + u, c, new Vector2(0f, 1f));
+            into[v++] = new DrawVertex(center + r + u, c, new Vector2(1f, 1f));
+            into[v++] = new DrawVertex(center + r - u, c, new Vector2(1f, 0f));
         }
         return live.Length;
     }

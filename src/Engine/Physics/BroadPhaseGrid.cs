@@ -11,6 +11,9 @@ internal sealed class BroadPhaseGrid
 
     private readonly Dictionary<long, List<PhysicsProxy>> _cells = new();
     private readonly List<PhysicsProxy> _large = new();
+
+    // Lists of cells that emptied, for the cells bodies move into next: a moving body leaves no trail.
+    private readonly Stack<List<PhysicsProxy>> _spare = new();
     private Vector3 _min = Vector3.positiveInfinity;
     private Vector3 _max = Vector3.negativeInfinity;
 
@@ -63,7 +66,7 @@ internal sealed class BroadPhaseGrid
                     var key = Key(x, y, z);
                     if (!_cells.TryGetValue(key, out var list))
                     {
-                        list = new List<PhysicsProxy>(4);
+                        list = _spare.Count > 0 ? _spare.Pop() : new List<PhysicsProxy>(4);
                         _cells[key] = list;
                     }
                     list.Add(p);
@@ -90,9 +93,11 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = p.Z0; z <= p.Z1; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var list))
+                    var key = Key(x, y, z);
+                    if (_cells.TryGetValue(key, out var list) && list.Remove(p) && list.Count == 0)
                     {
-                        list.Remove(p);
+                        _cells.Remove(key);
+                        _spare.Push(list);
                     }
                 }
             }

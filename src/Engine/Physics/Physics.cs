@@ -74,7 +74,7 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var hits = World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        var result = new RaycastHit[hits.Count];
+        var result = hits.Count == 0 ? Array.Empty<RaycastHit>() : new RaycastHit[hits.Count];
         for (var i = 0; i < result.Length; i++)
         {
             result[i] = ToHit(hits[i]);
@@ -102,7 +102,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var found = World.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
-        var result = new Collider[found.Count];
+        var result = found.Count == 0 ? Array.Empty<Collider>() : new Collider[found.Count];
         for (var i = 0; i < result.Length; i++)
         {
             result[i] = (Collider)found[i].Source.Component;
@@ -143,7 +143,7 @@ public static class Physics
     public static RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var hits = World.Queries.SphereCastAll(ray.origin, radius, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
-        var result = new RaycastHit[hits.Count];
+        var result = hits.Count == 0 ? Array.Empty<RaycastHit>() : new RaycastHit[hits.Count];
         for (var i = 0; i < result.Length; i++)
         {
             result[i] = ToHit(hits[i]);

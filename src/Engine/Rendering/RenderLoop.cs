@@ -262,21 +262,39 @@ internal static class RenderLoop
 
     private static void DrawItems(DrawContext context, bool transparent)
     {
-        foreach (var item in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
+            var item = Items[i];
             if (item.IsTransparent != transparent)
             {
                 continue;
             }
+            // Neighbours in the sorted order that can share the device draw go with it: fewer draws, same order.
+            var end = i + 1;
+            while (end < Items.Count && Items[end].IsTransparent == transparent && item.Renderer.DrawsWith(item, Items[end]))
+            {
+                end++;
+            }
             try
             {
-                item.Renderer.Draw(context, item);
-                item.Renderer.isVisible = true;
+                if (end == i + 1)
+                {
+                    item.Renderer.Draw(context, item);
+                }
+                else
+                {
+                    item.Renderer.DrawTogether(context, Items, i, end);
+                }
+                for (var k = i; k < end; k++)
+                {
+                    Items[k].Renderer.isVisible = true;
+                }
             }
             catch (Exception e)
             {
                 Debug.LogException(e);
             }
+            i = end - 1;
         }
     }
 

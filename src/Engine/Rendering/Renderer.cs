@@ -117,6 +117,21 @@ public abstract class Renderer : Behaviour
     /// <summary>Draws one part with every pass of its material.</summary>
     internal abstract void Draw(DrawContext context, in DrawItem item);
 
+    /// <summary>
+    /// Whether <paramref name="next"/>, drawn right after <paramref name="item"/> (this renderer's),
+    /// can go into the same device draw without changing the picture.
+    /// </summary>
+    internal virtual bool DrawsWith(in DrawItem item, in DrawItem next) => false;
+
+    /// <summary>Draws <paramref name="items"/>[<paramref name="from"/>..<paramref name="to"/>), each accepted by <see cref="DrawsWith"/> of the first, as one.</summary>
+    internal virtual void DrawTogether(DrawContext context, List<DrawItem> items, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            items[i].Renderer.Draw(context, items[i]);
+        }
+    }
+
     public override void OnEnable() => Enabled.Add(this);
 
     public override void OnDisable() => Enabled.Remove(this);

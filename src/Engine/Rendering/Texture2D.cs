@@ -70,6 +70,55 @@ public class Texture2D : Texture
     /// <summary>Bumped by every <see cref="Apply"/>; the device uploads again when it has an older one.</summary>
     internal int PixelVersion { get; private set; } = 1;
 
+    // The last few changes known to touch only part of the picture: the version each made, and the part.
+    private const int KeptAreas = 16;
+    private readonly (int Version, RectInt Area)[] _areas = new (int, RectInt)[KeptAreas];
+    private int _areaCount;
+
+    /// <summary>Sends the pixels in <paramref name="area"/> (the only ones changed) to the GPU.</summary>
+    internal void ApplyArea(RectInt area)
+    {
+        PixelVersion++;
+        if (_areaCount == KeptAreas)
+        {
+            Array.Copy(_areas, 1, _areas, 0, KeptAreas - 1);
+            _areaCount--;
+        }
+        _areas[_areaCount++] = (PixelVersion, area);
+    }
+
+    /// <summary>
+    /// The part of the picture changed since version <paramref name="since"/>, when every change since
+    /// was a known part; false when the whole picture must be sent.
+    /// </summary>
+    internal bool ChangedSince(int since, out RectInt area)
+    {
+        area = default;
+        if (_areaCount == 0 || _areas[0].Version > since + 1)
+        {
+            return false;
+        }
+        var any = false;
+        for (var i = 0; i < _areaCount; i++)
+        {
+            if (_areas[i].Version <= since)
+            {
+                continue;
+            }
+            var a = _areas[i].Area;
+            if (!any)
+            {
+                area = a;
+                any = true;
+                continue;
+            }
+            var x0 = Math.Min(area.xMin, a.xMin);
+            var y0 = Math.Min(area.yMin, a.yMin);
+            area = new RectInt(x0, y0, Math.Max(area.xMax, a.xMax) - x0, Math.Max(area.yMax, a.yMax) - y0);
+        }
+        return any;
+    }
+
     /// <summary>The CPU pixels, bottom row first.</summary>
     internal ReadOnlySpan<Color32> Pixels => _pixels;
 
@@ -165,6 +214,7 @@ public class Texture2D : Texture
         var previous = _pixels;
         _pixels = pixels;
         PixelVersion++;
+        _areaCount = 0;
         return previous;
     }
 
@@ -172,6 +222,7 @@ public class Texture2D : Texture
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
         PixelVersion++;
+        _areaCount = 0;
         if (makeNoLongerReadable)
         {
             isReadable = false;
@@ -193,6 +244,7 @@ public class Texture2D : Texture
         MipChain = hasMipMap;
         _pixels = new Color32[width * height];
         PixelVersion++;
+        _areaCount = 0;
         return true;
     }
 

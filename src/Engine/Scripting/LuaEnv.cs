@@ -28,7 +28,17 @@ public sealed unsafe class LuaEnv : IDisposable
     private bool _disposed;
 
     public LuaEnv()
+        : this(directCalls: true)
     {
+    }
+
+    /// <param name="directCalls">
+    /// Whether scripts call host methods directly (where the raising stub exists) or through Lua
+    /// wrappers; both give the same results and errors.
+    /// </param>
+    internal LuaEnv(bool directCalls)
+    {
+        DirectCalls = directCalls && Callbacks.MethodEntry != IntPtr.Zero;
         _ = LuaLibrary.Handle;
         _lua = new KeraLua.Lua(openLibs: true) { Encoding = Encoding.UTF8 };
         State = _lua.Handle;
@@ -55,6 +65,9 @@ public sealed unsafe class LuaEnv : IDisposable
     internal IntPtr State { get; }
 
     internal int Slot { get; }
+
+    /// <summary>True when host methods reach scripts as functions that raise their own errors, with no Lua wrapper.</summary>
+    internal bool DirectCalls { get; }
 
     internal TypeCatalog Types { get; } = null!;
 

@@ -50,6 +50,137 @@ public sealed class LuaFunction : LuaReference
         }
     }
 
+    /// <summary>Calls the function and drops its results; allocates nothing.</summary>
+    public void Invoke()
+    {
+        var top = BeginCall();
+        try
+        {
+            ExecuteCall(top, 0, 0);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <summary>Calls the function and drops its results; common value types are passed without boxing.</summary>
+    public void Invoke<T1>(T1 a1)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            ExecuteCall(top, 1, 0);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <inheritdoc cref="Invoke{T1}(T1)"/>
+    public void Invoke<T1, T2>(T1 a1, T2 a2)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            LuaMarshal.Push(Env, Env.State, a2);
+            ExecuteCall(top, 2, 0);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <inheritdoc cref="Invoke{T1}(T1)"/>
+    public void Invoke<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            LuaMarshal.Push(Env, Env.State, a2);
+            LuaMarshal.Push(Env, Env.State, a3);
+            ExecuteCall(top, 3, 0);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <summary>
+    /// Calls the function and reads its first result as <typeparamref name="TResult"/> (nil gives the
+    /// default), as a typed delegate would; allocates nothing for the common value types.
+    /// </summary>
+    public TResult? Evaluate<TResult>()
+    {
+        var top = BeginCall();
+        try
+        {
+            ExecuteCall(top, 0, 1);
+            return LuaMarshal.Read<TResult>(Env, Env.State, top + 2);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <inheritdoc cref="Evaluate{TResult}()"/>
+    public TResult? Evaluate<T1, TResult>(T1 a1)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            ExecuteCall(top, 1, 1);
+            return LuaMarshal.Read<TResult>(Env, Env.State, top + 2);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <inheritdoc cref="Evaluate{TResult}()"/>
+    public TResult? Evaluate<T1, T2, TResult>(T1 a1, T2 a2)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            LuaMarshal.Push(Env, Env.State, a2);
+            ExecuteCall(top, 2, 1);
+            return LuaMarshal.Read<TResult>(Env, Env.State, top + 2);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
+    /// <inheritdoc cref="Evaluate{TResult}()"/>
+    public TResult? Evaluate<T1, T2, T3, TResult>(T1 a1, T2 a2, T3 a3)
+    {
+        var top = BeginCall();
+        try
+        {
+            LuaMarshal.Push(Env, Env.State, a1);
+            LuaMarshal.Push(Env, Env.State, a2);
+            LuaMarshal.Push(Env, Env.State, a3);
+            ExecuteCall(top, 3, 1);
+            return LuaMarshal.Read<TResult>(Env, Env.State, top + 2);
+        }
+        finally
+        {
+            EndCall(top);
+        }
+    }
+
     /// <summary>
     /// A delegate of type <typeparamref name="T"/> that calls this function. The same function
     /// always gives the same delegate object (while it lives), so event Remove undoes Add.

@@ -28,7 +28,25 @@ public sealed class LuaTable : LuaReference
     }
 
     /// <summary>The value under <paramref name="key"/> as a <typeparamref name="T"/>; default when it is nil.</summary>
-    public T? Get<T>(string key) => Read(key, typeof(T)) is T value ? value : default;
+    public T? Get<T>(string key)
+    {
+        if (!LuaMarshal.IsPlainValue<T>())
+        {
+            return Read(key, typeof(T)) is T value ? value : default;
+        }
+        // Flags and numbers are read as they are, without a box on the way.
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            Env.PushField(L, this, key);
+            return LuaMarshal.IsNil(L, -1) ? default : LuaMarshal.ReadPlainValue<T>(L, lua_absindex(L, -1));
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
 
     public T? Get<T>(long key) => Read(key, typeof(T)) is T value ? value : default;
 
@@ -42,7 +60,21 @@ public sealed class LuaTable : LuaReference
     public void Set<TKey, TValue>(TKey key, TValue value)
         where TKey : notnull => Write(key, value);
 
-    public bool ContainsKey(string key) => Read(key, typeof(object)) is not null;
+    /// <summary>Whether <paramref name="key"/> holds a value a .NET caller can get (nil and coroutines are none).</summary>
+    public bool ContainsKey(string key)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            Env.PushField(L, this, key);
+            return lua_type(L, -1) is not (LUA_TNONE or LUA_TNIL or LUA_TTHREAD);
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
 
     /// <summary>The function under <paramref name="key"/> as a typed delegate; null when missing or not a function.</summary>
     public T? GetDelegate<T>(string key)
@@ -113,6 +145,77 @@ public sealed class LuaTable : LuaReference
         {
             lua_settop(L, top);
         }
+    }
+
+    /// <summary>
+    /// <c>table.name(table)</c>, the function looked up now: false when the field is nil; any other
+    /// value that is not a function fails as reading it with <see cref="Get{T}(string)"/> as a
+    /// <see cref="LuaFunction"/> does. The host calls the function itself, so its errors read as those
+    /// of <see cref="LuaFunction.Call"/>. Allocates nothing.
+    /// </summary>
+    public bool TryCallWithSelf(string name)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            if (!BeginSelfCall(L, top, name, 0))
+            {
+                return false;
+            }
+            Env.Invoke(L, top + 2, 1, 0);
+            return true;
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    /// <summary><c>table.name(table, a1)</c> as <see cref="TryCallWithSelf(string)"/>; common value types are passed without boxing.</summary>
+    public bool TryCallWithSelf<T1>(string name, T1 a1)
+    {
+        var L = Env.Enter();
+        var top = lua_gettop(L);
+        try
+        {
+            if (!BeginSelfCall(L, top, name, 1))
+            {
+                return false;
+            }
+            LuaMarshal.Push(Env, L, a1);
+            Env.Invoke(L, top + 2, 2, 0);
+            return true;
+        }
+        finally
+        {
+            lua_settop(L, top);
+        }
+    }
+
+    // Leaves [table, handler, function, table] above top when the field is a function.
+    private bool BeginSelfCall(IntPtr L, int top, string name, int nargs)
+    {
+        lua_checkstack(L, nargs + 8);
+        Env.PushField(L, this, name);
+        var type = lua_type(L, -1);
+        if (type != LUA_TFUNCTION)
+        {
+            if (type > LUA_TNIL)
+            {
+                // Raises the conversion error a read of the field as a function gives.
+                LuaMarshal.ReadAs(Env, L, -1, typeof(LuaFunction));
+            }
+            return false;
+        }
+        if (lua_gettop(L) == top + 2)
+        {
+            // A raw read left [table, function]; a read through the metatable left the handler between them.
+            Env.PushHelper(L, Env.Helpers.Handler);
+            lua_rotate(L, top + 2, 1);
+        }
+        lua_pushvalue(L, top + 1);
+        return true;
     }
 
     private void BeginMethodCall(IntPtr L, string name, int nargs)

@@ -15,8 +15,10 @@ internal sealed class CanvasBatchCache
     private readonly List<(Texture? Texture, Material? Material, RectInt? Clip, int Start, int Count)> _batches = new();
     private readonly List<(Font Font, IFontFace? Face, int Version)> _fonts = new();
     private readonly List<Graphic> _queued = new();
+    private readonly List<RectTransform> _moved = new();
     private readonly List<(Texture2D Texture, int Pixels, int Sampling)> _atlasSources = new();
     private int _atlasVersion = -1;
+    private (Vector2, Vector2) _pixels;
     private object? _drawer;
     private Matrix4x4 _toClip;
     private Matrix4x4 _placement;
@@ -30,6 +32,19 @@ internal sealed class CanvasBatchCache
     public int VertexCount => _vertices.Count;
 
     public int BatchCount => _batches.Count;
+
+    /// <summary>Whether the kept batches are clipped by masks (clip rectangles hang on the target's pixels too).</summary>
+    public bool Clips { get; private set; }
+
+    /// <summary>Notes where the canvas fell in the target's pixels when its clip rectangles were worked out.</summary>
+    public void KeepPixels((Vector2, Vector2) probe)
+    {
+        Clips = true;
+        _pixels = probe;
+    }
+
+    public bool SamePixels((Vector2, Vector2) probe) =>
+        BitExact.Same(probe.Item1, _pixels.Item1) && BitExact.Same(probe.Item2, _pixels.Item2);
 
     /// <summary>Graphics whose own values changed since the kept batches were drawn or patched.</summary>
     public List<Graphic> Queued => _queued;
@@ -100,6 +115,24 @@ internal sealed class CanvasBatchCache
         return true;
     }
 
+    /// <summary>Elements moved or resized since the kept batches were drawn or patched: every graphic under them is patched.</summary>
+    public List<RectTransform> Moved => _moved;
+
+    /// <summary>Queues <paramref name="element"/>'s subtree for patching; false when the kept batches were not drawn with it.</summary>
+    public bool QueueMoved(RectTransform element)
+    {
+        if (!_valid || element.DrawnRecording != Recording)
+        {
+            return false;
+        }
+        if (!element.MoveQueued)
+        {
+            element.MoveQueued = true;
+            _moved.Add(element);
+        }
+        return true;
+    }
+
     /// <summary>The texture, material and clip of kept batch <paramref name="batch"/>.</summary>
     public (Texture? Texture, Material? Material, RectInt? Clip) BatchKey(int batch)
     {
@@ -140,6 +173,7 @@ internal sealed class CanvasBatchCache
     public void Begin()
     {
         _valid = false;
+        Clips = false;
         Recording++;
         ClearQueue();
         _vertices.Clear();
@@ -156,6 +190,11 @@ internal sealed class CanvasBatchCache
             g.DrawCache.Queued = false;
         }
         _queued.Clear();
+        foreach (var m in _moved)
+        {
+            m.MoveQueued = false;
+        }
+        _moved.Clear();
     }
 
     public void AddBatch(ReadOnlySpan<DrawVertex> vertices, Texture? texture, Material? material, RectInt? clip)

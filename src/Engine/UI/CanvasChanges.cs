@@ -35,6 +35,20 @@ internal static class CanvasChanges
         GeometryVersion++;
     }
 
+    /// <summary>
+    /// Counts a move, turn, scale or new rectangle of <paramref name="element"/>: the quads of the graphics
+    /// under it change, so a kept canvas holding them patches that subtree.
+    /// </summary>
+    public static void UiMoved(RectTransform element)
+    {
+        Version++;
+        GeometryVersion++;
+        if (!element.QueueMoveForPatch())
+        {
+            SharedVersion++;
+        }
+    }
+
     /// <summary>Counts a change of <paramref name="graphic"/>'s own drawn values (none: a shared change).</summary>
     public static void GraphicChanged(Graphic? graphic)
     {

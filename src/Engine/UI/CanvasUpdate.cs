@@ -88,6 +88,8 @@ internal static class CanvasUpdate
     {
         if (roots.Count == 0)
         {
+            // No canvas draws a label now: one drawn later asks when its canvas first comes round.
+            ForgetChanged();
             return;
         }
         // No tree, font or shared value changed since every label last asked: only the labels changed since may need characters.
@@ -114,11 +116,7 @@ internal static class CanvasUpdate
                 }
             }
         }
-        foreach (var text in Changed)
-        {
-            text.GlyphsQueued = false;
-        }
-        Changed.Clear();
+        ForgetChanged();
         _glyphsAsked = now;
         if (!any)
         {
@@ -137,6 +135,15 @@ internal static class CanvasUpdate
             text.GlyphsRequested = (text.text, text.font.Face);
         }
         Asked.Clear();
+    }
+
+    private static void ForgetChanged()
+    {
+        foreach (var text in Changed)
+        {
+            text.GlyphsQueued = false;
+        }
+        Changed.Clear();
     }
 
     private static bool Want(Text text)

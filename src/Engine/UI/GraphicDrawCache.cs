@@ -28,7 +28,7 @@ internal sealed class GraphicDrawCache
 
     public int KeptCount { get; set; }
 
-    /// <summary>The alpha of the groups above and the clip the quads were drawn with.</summary>
+    /// <summary>The alpha of the groups above and the clip of the masks above (a graphic that is not maskable ignores it).</summary>
     public float KeptAlpha { get; set; }
 
     public RectInt? KeptClip { get; set; }

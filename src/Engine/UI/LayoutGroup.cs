@@ -26,19 +26,32 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     public virtual void CalculateLayoutInputHorizontal()
     {
         _rectChildren.Clear();
-        foreach (var child in rectTransform)
+        var self = rectTransform;
+        for (var c = 0; c < self.childCount; c++)
         {
-            if (child is not RectTransform rt || !rt.gameObject.activeInHierarchy)
+            if (self.GetChild(c) is not RectTransform rt || !rt.gameObject.activeInHierarchy)
             {
                 continue;
             }
-            var ignored = rt.gameObject.GetComponents<ILayoutIgnorer>()
-                .Any(i => i.ignoreLayout && (i is not Behaviour b || b.isActiveAndEnabled));
-            if (!ignored)
+            if (!IgnoresLayout(rt.gameObject))
             {
                 _rectChildren.Add(rt);
             }
         }
+    }
+
+    private static bool IgnoresLayout(GameObject child)
+    {
+        var components = child.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutIgnorer ignorer && !components[i].IsDestroyed && ignorer.ignoreLayout
+                && (ignorer is not Behaviour b || b.isActiveAndEnabled))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public abstract void CalculateLayoutInputVertical();

@@ -35,8 +35,14 @@ public static class LayoutUtility
         }
         var min = defaultValue;
         var maxPriority = int.MinValue;
-        foreach (var e in rect.gameObject.GetComponents<ILayoutElement>())
+        // Layout asks this for every child on every pass, so the components are read in place.
+        var components = rect.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ILayoutElement e || components[i].IsDestroyed)
+            {
+                continue;
+            }
             if (e is Behaviour b && !b.isActiveAndEnabled)
             {
                 continue;

@@ -20,6 +20,32 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
     // The parent rectangle the local position was last placed against.
     private Rect _placedIn;
 
+    /// <summary>Where the last full draw of a canvas met this element: the kept batches, their recording, the element list and index.</summary>
+    internal CanvasBatchCache? DrawnBy { get; private set; }
+
+    internal int DrawnRecording { get; private set; }
+
+    internal CanvasElementList? DrawnList { get; private set; }
+
+    internal int DrawnIndex { get; private set; }
+
+    internal int DrawnGeneration { get; private set; }
+
+    /// <summary>Whether the element waits in its kept batches' queue of moved subtrees.</summary>
+    internal bool MoveQueued { get; set; }
+
+    internal void NoteDrawn(CanvasBatchCache recording, CanvasElementList list, int index)
+    {
+        DrawnBy = recording;
+        DrawnRecording = recording.Recording;
+        DrawnList = list;
+        DrawnIndex = index;
+        DrawnGeneration = list.Generation;
+    }
+
+    /// <summary>Queues this element's subtree for patching in the kept batches that hold it; false when none do.</summary>
+    internal bool QueueMoveForPatch() => DrawnBy is { } kept && kept.QueueMoved(this);
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -269,7 +295,7 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
     /// <summary>Starts a change of this element's own values: what must hold across it (the anchored position).</summary>
     private (Vector2 Anchored, Rect Rect) BeginChange()
     {
-        CanvasChanges.BumpGeometry();
+        CanvasChanges.UiMoved(this);
         return (anchoredPosition, RectIn(_placedIn));
     }
 

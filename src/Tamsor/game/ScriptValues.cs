@@ -8,7 +8,7 @@ internal static class ScriptValues
     /// <summary>A number or flag of the table; nil is the bridge's conversion error.</summary>
     public static T Read<T>(LuaTable table, string key) where T : struct
     {
-        if (table[key] is null)
+        if (!table.ContainsKey(key))
         {
             throw new InvalidCastException("can not assign nil to " + typeof(T));
         }
@@ -16,17 +16,10 @@ internal static class ScriptValues
     }
 
     /// <summary>Calls the table's function <paramref name="name"/> with the table first; a missing table or function is skipped.</summary>
-    public static void CallMethod(LuaBehaviour? binding, string name, params object?[] args)
-    {
-        if (binding?.table is not { } table || table.Get<LuaFunction>(name) is not { } f)
-        {
-            return;
-        }
-        var all = new object?[args.Length + 1];
-        all[0] = table;
-        args.CopyTo(all, 1);
-        f.Call(all);
-    }
+    public static void CallMethod(LuaBehaviour? binding, string name) => binding?.table?.TryCallWithSelf(name);
+
+    /// <summary>As <see cref="CallMethod(LuaBehaviour?, string)"/> with one argument after the table.</summary>
+    public static void CallMethod<T1>(LuaBehaviour? binding, string name, T1 a1) => binding?.table?.TryCallWithSelf(name, a1);
 
     /// <summary>The text form of a script value: integers without a point, other numbers in the invariant form.</summary>
     public static string Text(object? value) => value switch

@@ -35,6 +35,7 @@ public class SkillAreaParams : GameBehaviour
     private LuaFunction? actionDam;
     private int layerMask;
     private readonly List<string> newInArea = new();
+    private Collider[] overlapBuffer = new Collider[8];
     private bool onceDamage;
     private float starTime;
 
@@ -129,8 +130,10 @@ public class SkillAreaParams : GameBehaviour
         newInArea.Clear();
         if (towMaxCount > towColliders.Count)
         {
-            foreach (var c in Overlap())
+            var count = OverlapIntoBuffer();
+            for (var i = 0; i < count; i++)
             {
+                var c = overlapBuffer[i];
                 var name = c.gameObject.name;
                 if (ignoreList.Contains(name))
                 {
@@ -154,6 +157,7 @@ public class SkillAreaParams : GameBehaviour
                     break;
                 }
             }
+            Array.Clear(overlapBuffer, 0, count);
         }
         if (newInArea.Count > 0 && Alive)
         {
@@ -162,6 +166,20 @@ public class SkillAreaParams : GameBehaviour
     }
 
     private Collider[] Overlap() => Physics.OverlapSphere(transform.position, radius, layerMask);
+
+    // Towing looks on every physics step, so its overlaps go to a kept buffer, grown until they fit.
+    private int OverlapIntoBuffer()
+    {
+        while (true)
+        {
+            var n = Physics.OverlapSphereNonAlloc(transform.position, radius, overlapBuffer, layerMask);
+            if (n < overlapBuffer.Length)
+            {
+                return n;
+            }
+            Array.Resize(ref overlapBuffer, overlapBuffer.Length * 2);
+        }
+    }
 
     private static string[] Names(Collider[] colliders)
     {
@@ -177,7 +195,7 @@ public class SkillAreaParams : GameBehaviour
     {
         if (actionDam is not null && lua?.table is { } t)
         {
-            actionDam.Call(t, names);
+            actionDam.Invoke(t, names);
         }
     }
 }

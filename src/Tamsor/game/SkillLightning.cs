@@ -51,7 +51,7 @@ public class SkillLightning : GameBehaviour
         var table = lua?.table;
         if (table?.Get<LuaFunction>("SkillLightningDamage") is { } damage)
         {
-            damage.Call(table, targetName);
+            damage.Invoke(table, targetName);
         }
     }
 

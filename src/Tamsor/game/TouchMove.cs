@@ -128,6 +128,6 @@ public class TouchMove : GameBehaviour
             return;
         }
         cached ??= table.Get<LuaFunction>(name);
-        cached?.Call(table);
+        cached?.Invoke(table);
     }
 }

@@ -220,7 +220,17 @@ public class TimeSlider : GameBehaviour
         label.transform.localPosition = new Vector3(p.x, y, p.z);
     }
 
-    private static void Show(RichTextLabel label, int number) => label.text = number.ToString(NumberFormat, CultureInfo.InvariantCulture);
+    // A held number is shown again on every frame, so the label keeps its text when it already reads so.
+    private static void Show(RichTextLabel label, int number)
+    {
+        Span<char> digits = stackalloc char[16];
+        number.TryFormat(digits, out var length, NumberFormat, CultureInfo.InvariantCulture);
+        var shown = digits[..length];
+        if (!shown.SequenceEqual(label.text))
+        {
+            label.text = new string(shown);
+        }
+    }
 
     private static int Number(RichTextLabel label) =>
         int.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;

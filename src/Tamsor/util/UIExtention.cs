@@ -10,10 +10,10 @@ public static class UIExtention
 {
     /// <summary>Adds one more click listener each call: bound twice, the function runs twice per click.</summary>
     public static void Click(this Button button, LuaFunction fun, LuaTable target) =>
-        button.onClick.AddListener(() => fun.Call(target));
+        button.onClick.AddListener(() => fun.Invoke(target));
 
     public static void EndEdit(this InputField field, LuaFunction fun, LuaTable target) =>
-        field.onEndEdit.AddListener(value => fun.Call(target, value));
+        field.onEndEdit.AddListener(value => fun.Invoke(target, value));
 
     public static void TriggerClick(this Button button) => Send(button.gameObject, ExecuteEvents.pointerClickHandler);
 

@@ -62,6 +62,34 @@ public sealed class NavigationTests : PhysicsFixture
     }
 
     [Fact]
+    public void AReusedPathGivesTheCornersOfAFreshOneAndCopiesHandedOutStayAsTheyWere()
+    {
+        // A path keeps its corner array between searches: round the wall, straight, invalid,
+        // straight again and round the wall again must match a new path each time.
+        NavMesh.AddNavMeshData(BuildArena());
+        var reused = new NavMeshPath();
+        var trips = new (Vector3 From, Vector3 To)[]
+        {
+            (new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f)),
+            (new Vector3(-6f, 0f, -5f), new Vector3(6f, 0f, -6f)),
+            (new Vector3(0f, 0f, -5f), new Vector3(60f, 0f, 0f)),
+            (new Vector3(-6f, 0f, -6f), new Vector3(6f, 0f, -5f)),
+            (new Vector3(0f, 0f, 5f), new Vector3(0f, 0f, -5f)),
+        };
+        Vector3[]? firstCopy = null;
+        foreach (var (from, to) in trips)
+        {
+            var fresh = new NavMeshPath();
+            Assert.Equal(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, fresh), NavMesh.CalculatePath(from, to, NavMesh.AllAreas, reused));
+            Assert.Equal(fresh.status, reused.status);
+            Assert.Equal(fresh.corners, reused.corners);
+            firstCopy ??= reused.corners;
+        }
+        Assert.Equal(new Vector3(0f, 0f, -5f), firstCopy![0]);
+        Assert.Equal(new Vector3(0f, 0f, 5f), firstCopy[^1]);
+    }
+
+    [Fact]
     public void ARayOverTheMeshStopsAtTheFirstBorder()
     {
         NavMesh.AddNavMeshData(BuildArena());

@@ -133,6 +133,28 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void IsAlive_with_children_reaches_systems_deeper_down_and_under_inactive_objects()
+    {
+        var root = System("Root");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(root.transform, false);
+        var deep = System("Deep", rate: 8f, parent: holder.transform);
+        root.main.playOnAwake = false;
+        deep.main.playOnAwake = false;
+        _host.Step();
+        Assert.False(root.IsAlive(true));
+
+        deep.Play(false);
+        _host.Step();
+        holder.SetActive(false);
+        Assert.True(root.IsAlive(true));
+        Assert.False(root.IsAlive(false));
+
+        Object.DestroyImmediate(deep);
+        Assert.False(root.IsAlive(true));
+    }
+
+    [Fact]
     public void Stop_actions_disable_or_destroy_the_object_once_the_system_has_stopped()
     {
         var disabled = System("Disabled", rate: 8f, lifetime: 0.125f);
@@ -222,5 +244,90 @@ public sealed class ParticleSystemTests : IDisposable
         var draw = Assert.Single(_host.Graphics.OfKind(RecordedCommandKind.DrawQuads), c => c.MaterialName == "Sparks");
         Assert.Equal(ps.particleCount * 4, draw.VertexCount);
         Assert.Equal(25, ps.particleCount);
+    }
+
+    /// <summary>Three still systems at z = 0, 2 and 4 before a camera at z = -10; the named one gets <paramref name="middle"/> (null: the same material).</summary>
+    private List<RecordedCommand> DrawsOfThree(Material shared, Material? middle = null, bool middleBlock = false)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        for (var i = 0; i < 3; i++)
+        {
+            var ps = System("Fx" + i);
+            ps.main.playOnAwake = false;
+            ps.main.startSpeed = 0f;
+            ps.shape.enabled = false;
+            ps.transform.position = new Vector3(0f, 0f, 2f * i);
+            var renderer = ps.gameObject.AddComponent<ParticleSystemRenderer>();
+            renderer.sharedMaterial = i == 1 && middle is not null ? middle : shared;
+            if (i == 1 && middleBlock)
+            {
+                var block = new MaterialPropertyBlock();
+                block.SetColor("_Color", Color.red);
+                renderer.SetPropertyBlock(block);
+            }
+            ps.Play();
+            ps.Emit(i + 1);
+        }
+        _host.Step();
+        _host.Graphics.ClearRecording();
+        _host.Step();
+        return _host.Graphics.OfKind(RecordedCommandKind.DrawQuads).ToList();
+    }
+
+    /// <summary>The z of each quad's centre, in drawing order.</summary>
+    private static float[] QuadDepths(IEnumerable<RecordedCommand> draws) =>
+        draws.SelectMany(d => d.Vertices.Chunk(4).Select(q => q.Average(v => v.position.z))).Select(z => MathF.Round(z, 3)).ToArray();
+
+    [Fact]
+    public void Neighbouring_systems_with_one_material_share_one_draw_far_to_near()
+    {
+        var sparks = new Material(ShaderLibrary.Find("Sprites/Default")) { name = "Sparks" };
+
+        var draws = DrawsOfThree(sparks);
+
+        var draw = Assert.Single(draws);
+        Assert.Equal("Sparks", draw.MaterialName);
+        Assert.Equal(new[] { 4f, 4f, 4f, 2f, 2f, 0f }, QuadDepths(draws));
+        Assert.All(Object.FindObjectsOfType<ParticleSystemRenderer>(), r => Assert.True(r.isVisible));
+    }
+
+    [Fact]
+    public void Systems_keep_their_own_draws_where_sharing_would_change_the_picture()
+    {
+        var sparks = new Material(ShaderLibrary.Find("Sprites/Default")) { name = "Sparks" };
+        var smoke = new Material(ShaderLibrary.Find("Sprites/Default")) { name = "Smoke" };
+        var twoPass = new Material(ShaderLibrary.LoadText("""
+            @shader Test/Glow
+            @queue Transparent
+            @pass Halo
+            @fragment
+            void main() {}
+            @pass Core
+            @fragment
+            void main() {}
+            """, "glow.shader")!) { name = "Glow" };
+
+        // Another material between them in the drawing order: three draws, the order kept.
+        var split = DrawsOfThree(sparks, middle: smoke);
+        Assert.Equal(new[] { "Sparks", "Smoke", "Sparks" }, split.Select(d => d.MaterialName));
+        Assert.Equal(new[] { 4f, 4f, 4f, 2f, 2f, 0f }, QuadDepths(split));
+        foreach (var go in Object.FindObjectsOfType<GameObject>())
+        {
+            Object.DestroyImmediate(go);
+        }
+
+        // A property block on the middle one: its own draw.
+        var blocked = DrawsOfThree(sparks, middleBlock: true);
+        Assert.Equal(3, blocked.Count);
+        Assert.Equal(new[] { 4f, 4f, 4f, 2f, 2f, 0f }, QuadDepths(blocked));
+        foreach (var go in Object.FindObjectsOfType<GameObject>())
+        {
+            Object.DestroyImmediate(go);
+        }
+
+        // Two passes: each system draws both passes before the next system starts.
+        var passes = DrawsOfThree(twoPass);
+        Assert.Equal(new[] { (0, 3), (1, 3), (0, 2), (1, 2), (0, 1), (1, 1) }, passes.Select(d => (d.Pass, d.VertexCount / 4)));
     }
 }

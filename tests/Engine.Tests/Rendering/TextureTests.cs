@@ -69,4 +69,30 @@ public sealed class TextureTests
         Assert.Equal(new Vector3(0f, 0.5f, 0f), s.bounds.center);
         Assert.Throws<ArgumentException>(() => Sprite.Create(t, new Rect(40, 0, 32, 16), Vector2.zero));
     }
+
+    [Fact]
+    public void Part_changes_tell_a_device_what_it_must_send_and_a_whole_change_sends_everything()
+    {
+        var t = new Texture2D(64, 64, TextureFormat.RGBA32, false);
+        var start = t.PixelVersion;
+        Assert.False(t.ChangedSince(start, out _));
+        t.ApplyArea(new RectInt(2, 3, 4, 5));
+        t.ApplyArea(new RectInt(10, 1, 2, 2));
+        // A copy as of the start needs both parts; one as of the first part only the second.
+        Assert.True(t.ChangedSince(start, out var both));
+        Assert.Equal(new RectInt(2, 1, 10, 7), both);
+        Assert.True(t.ChangedSince(start + 1, out var second));
+        Assert.Equal(new RectInt(10, 1, 2, 2), second);
+        // A copy older than the kept parts, or any whole change, needs the whole picture.
+        Assert.False(t.ChangedSince(start - 1, out _));
+        t.Apply();
+        Assert.False(t.ChangedSince(start + 2, out _));
+        for (var i = 0; i < 20; i++)
+        {
+            t.ApplyArea(new RectInt(i, 0, 1, 1));
+        }
+        Assert.False(t.ChangedSince(start + 3, out _));
+        Assert.True(t.ChangedSince(t.PixelVersion - 2, out var lastTwo));
+        Assert.Equal(new RectInt(18, 0, 2, 1), lastTwo);
+    }
 }

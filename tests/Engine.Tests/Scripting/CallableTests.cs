@@ -32,6 +32,42 @@ public class CallableTests
     }
 
     [Fact]
+    public void TypedCallsPassValuesAndReadTheFirstResult()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("""
+            seen = {}
+            function record(...) seen = { n = select("#", ...), ... } return "ignored" end
+            function pair(a, b) return a + b, "second" end
+            function nothing() end
+            function fail(x) error("bad " .. tostring(x)) end
+            """);
+        using var record = env.Global.Get<LuaFunction>("record")!;
+        using var pair = env.Global.Get<LuaFunction>("pair")!;
+        using var nothing = env.Global.Get<LuaFunction>("nothing")!;
+        using var fail = env.Global.Get<LuaFunction>("fail")!;
+
+        record.Invoke(3, 2.5f, "x");
+        env.DoString("""assert(seen.n == 3 and math.type(seen[1]) == "integer" and seen[1] == 3 and seen[2] == 2.5 and seen[3] == "x")""");
+        record.Invoke();
+        env.DoString("assert(seen.n == 0)");
+        record.Invoke(true, (object?)null);
+        env.DoString("assert(seen.n == 2 and seen[1] == true and seen[2] == nil)");
+
+        Assert.Equal(7L, pair.Evaluate<int, long, long>(3, 4));
+        Assert.Equal(1.5, pair.Evaluate<double, double, double>(1, 0.5));
+        Assert.Equal("ignored", record.Evaluate<string>());
+        Assert.Equal(0, nothing.Evaluate<int>());
+        Assert.Null(nothing.Evaluate<int, string>(1));
+
+        var error = Assert.Throws<LuaException>(() => fail.Invoke(9));
+        Assert.Contains("bad 9", error.Message);
+        Assert.Throws<LuaException>(() => fail.Evaluate<string, int>("y"));
+        // Failed and finished calls leave the Lua stack as they found it.
+        Assert.Equal(5, pair.Evaluate<int, int, int>(2, 3));
+    }
+
+    [Fact]
     public void HostCallsWorkInsideCoroutines()
     {
         using var env = TestLua.NewEnv();

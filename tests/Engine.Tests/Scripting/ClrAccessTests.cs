@@ -5,6 +5,21 @@ namespace Engine.Tests.Scripting;
 public class ClrAccessTests
 {
     [Fact]
+    public void EnumArgumentsTakeNumbersNamesOrFail()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("""
+            local Ship, Kind = F.Ship, F.ShipKind
+            assert(Ship("Yak", 2).Kind == Kind.Freighter, "a number")
+            assert(Ship("Yak", 7).Kind == 7, "an undefined number passes as it is")
+            assert(Ship("Yak", "Scout").Kind == Kind.Scout, "a name")
+            assert(not pcall(Ship, "Yak", 1.5), "no integer representation")
+            assert(not pcall(Ship, "Yak", "Submarine"), "an unknown name")
+            assert(not pcall(Ship, "Yak", {}), "a table")
+            """);
+    }
+
+    [Fact]
     public void ScriptsReachEveryMemberKindThroughCS()
     {
         using var env = TestLua.NewEnv();

@@ -70,6 +70,31 @@ public class TextTests
     }
 
     [Fact]
+    public void LayoutsComeOutTheSameWhateverWasLaidOutBefore()
+    {
+        // The line breaker reuses its working lines from one layout to the next: a text with many
+        // wrapped lines, one with a single line and one that best-fits, in two orders, must agree.
+        var face = new FixedMetricsFace();
+        var wrap = new TextLayoutSettings(32, FontStyle.Normal, 1f, TextAnchor.MiddleCenter, true, false, 100, 1000);
+        var cases = new (string Text, TextLayoutSettings Settings)[]
+        {
+            ("aaaa bbbb cccc dddd\neeee ffff 中文中文中文 gg", wrap),
+            ("ab", new TextLayoutSettings(32, FontStyle.Normal, 1f, TextAnchor.UpperLeft, false, false, 100, 100)),
+            ("aaaa bbbb cccc", new TextLayoutSettings(32, FontStyle.Normal, 1f, TextAnchor.UpperLeft, true, true, 80, 40, BestFit: true, MinSize: 4, MaxSize: 40)),
+            ("", wrap),
+        };
+        string Shape(TextLayout t) =>
+            string.Join(";", t.Lines.Select(l => $"{l.StartSpan}-{l.EndSpan}@{l.Left:F2},{l.Top:F2},{l.Width:F2}"))
+            + "|" + string.Join(";", t.Glyphs.Select(g => $"{g.SourceIndex}:{g.X0:F2},{g.Y0:F2}"))
+            + "|" + string.Join(";", t.CaretStops.Select(c => $"{c.X:F2}/{c.Line}"))
+            + $"|{t.Width:F2}x{t.Height:F2}@{t.FontSize}";
+        var forward = cases.Select(c => Shape(TextLayout.Build(RichTextParser.Plain(c.Text), face, c.Settings))).ToArray();
+        var backward = cases.Reverse().Select(c => Shape(TextLayout.Build(RichTextParser.Plain(c.Text), face, c.Settings))).Reverse().ToArray();
+        Assert.Equal(forward, backward);
+        Assert.Equal(9, TextLayout.Build(RichTextParser.Plain(cases[0].Text), face, wrap).Lines.Count);
+    }
+
+    [Fact]
     public void AlignmentPlacesLinesAndTheBlock()
     {
         var face = new FixedMetricsFace();

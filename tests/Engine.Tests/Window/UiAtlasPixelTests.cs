@@ -41,6 +41,34 @@ public sealed class UiAtlasPixelTests
         graphic.rectTransform.sizeDelta = size;
     }
 
+    /// <summary>The target as drawn from each texture alone, then through the atlas.</summary>
+    private static (Color32[] Apart, Color32[] Together) BothWays(HeadlessHost host, RaylibGraphicsDevice device, RenderTexture target)
+    {
+        UiAtlas.Enabled = false;
+        host.Step(2);
+        var apart = new Color32[Width * Height];
+        device.ReadPixels(target, new RectInt(0, 0, Width, Height), apart);
+        UiAtlas.Enabled = true;
+        host.Step(2);
+        var together = new Color32[Width * Height];
+        device.ReadPixels(target, new RectInt(0, 0, Width, Height), together);
+        return (apart, together);
+    }
+
+    private static void AssertSame(Color32[] apart, Color32[] together)
+    {
+        var worst = 0;
+        var differing = 0;
+        for (var i = 0; i < apart.Length; i++)
+        {
+            var d = Math.Max(Math.Max(Math.Abs(apart[i].r - together[i].r), Math.Abs(apart[i].g - together[i].g)),
+                Math.Max(Math.Abs(apart[i].b - together[i].b), Math.Abs(apart[i].a - together[i].a)));
+            worst = Math.Max(worst, d);
+            differing += d > 0 ? 1 : 0;
+        }
+        Assert.True(worst == 0, $"{differing} pixels differ, by up to {worst}");
+    }
+
     [Fact]
     public void ImagesLabelsAndPlainColoursDrawTheSamePixelsThroughTheAtlas()
     {
@@ -97,15 +125,8 @@ public sealed class UiAtlasPixelTests
             sliced.type = Image.Type.Sliced;
             Add(root, sliced, new Vector2(22, -16), new Vector2(27, 19));
 
-            UiAtlas.Enabled = false;
-            host.Step(2);
-            var apart = new Color32[Width * Height];
-            device.ReadPixels(target, new RectInt(0, 0, Width, Height), apart);
-            UiAtlas.Enabled = true;
-            host.Step(2);
-            var together = new Color32[Width * Height];
-            device.ReadPixels(target, new RectInt(0, 0, Width, Height), together);
-
+            var (apart, together) = BothWays(host, device, target);
+            AssertSame(apart, together);
             Assert.Contains(apart, p => p.r > 200 && p.g < 60);
             // Each picture went through the atlas in the second frame (the mipmapped one is drawn at its own size).
             Assert.All(new[] { bilinear, point, mipmapped, part }, s => Assert.IsType<UiAtlasRegion>(s.texture.AtlasData));
@@ -115,16 +136,14 @@ public sealed class UiAtlasPixelTests
             {
                 Assert.IsType<UiAtlasRegion>(label.font.Face!.Atlas!.AtlasData);
             }
-            var worst = 0;
-            var differing = 0;
-            for (var i = 0; i < apart.Length; i++)
-            {
-                var d = Math.Max(Math.Max(Math.Abs(apart[i].r - together[i].r), Math.Abs(apart[i].g - together[i].g)),
-                    Math.Max(Math.Abs(apart[i].b - together[i].b), Math.Abs(apart[i].a - together[i].a)));
-                worst = Math.Max(worst, d);
-                differing += d > 0 ? 1 : 0;
-            }
-            Assert.True(worst == 0, $"{differing} pixels differ, by up to {worst}");
+
+            // A picture copied into a page the GPU already has: only its part of the page is sent.
+            var later = new GameObject("later").AddComponent<Image>();
+            later.sprite = Sprite.Create(Pattern("later", 7, 5, false, FilterMode.Bilinear, TextureWrapMode.Clamp), new Rect(0, 0, 7, 5), new Vector2(0.5f, 0.5f));
+            Add(root, later, new Vector2(40, -28), new Vector2(13, 9));
+            (apart, together) = BothWays(host, device, target);
+            Assert.IsType<UiAtlasRegion>(later.sprite.texture.AtlasData);
+            AssertSame(apart, together);
         }
         finally
         {

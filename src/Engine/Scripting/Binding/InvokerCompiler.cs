@@ -12,6 +12,7 @@ namespace Engine.Scripting.Binding;
 internal static class InvokerCompiler
 {
     private static readonly MethodInfo ReadSelfMethod = typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ReadSelf))!;
+    private static readonly MethodInfo ReadSelfAsMethod = typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ReadSelfAs))!;
     private static readonly MethodInfo ReadParamsMethod = typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.ReadParams))!;
 
     public static LuaInvoker Compile(MethodBase method, bool hasSelf)
@@ -145,6 +146,10 @@ internal static class InvokerCompiler
 
     private static Expression Receiver(Type type, Expression env, Expression L, Expression index)
     {
+        if (!type.IsValueType)
+        {
+            return Expression.Call(ReadSelfAsMethod.MakeGenericMethod(type), env, L, index);
+        }
         var self = Expression.Call(ReadSelfMethod, env, L, index, Expression.Constant(type, typeof(Type)));
         return type.IsValueType ? Expression.Unbox(self, type) : Expression.Convert(self, type);
     }

@@ -163,6 +163,12 @@ internal static class MemberDispatch
 
     private static int PushMethod(LuaEnv env, IntPtr L, MethodGroup group)
     {
+        if (env.DirectCalls)
+        {
+            lua_pushinteger(L, Bootstrap.KindDirect);
+            env.Types.PushDirectCallable(L, group);
+            return 2;
+        }
         lua_pushinteger(L, group.Results < 0 ? Bootstrap.KindMethod
             : group.FixedArity >= 0 ? Bootstrap.KindFixedArity + group.Results * 8 + group.FixedArity
             : group.Results == 0 ? Bootstrap.KindMethodNoResult

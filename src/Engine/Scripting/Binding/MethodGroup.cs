@@ -16,7 +16,21 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
         : -1;
 
     /// <summary>The fixed number of Lua values a call takes (see <see cref="MethodOverload.ValueArity"/>), or -1.</summary>
-    public int FixedArity => shape == CallShape.FromFirst && Overloads.Length == 1 ? Overloads[0].ValueArity : -1;
+    public int FixedArity { get; } = shape == CallShape.FromFirst && overloads.Length == 1 ? overloads[0].ValueArity : -1;
+
+    /// <summary>
+    /// <see cref="Invoke"/> for a script that calls the host function itself rather than a Lua
+    /// wrapper: a fixed-arity call still sees exactly its arguments (missing ones nil, extra ones
+    /// dropped), as the wrapper's named parameters would pass them, so the errors read the same.
+    /// </summary>
+    public int InvokeDirect(LuaEnv env, IntPtr L)
+    {
+        if (FixedArity >= 0 && lua_gettop(L) != FixedArity)
+        {
+            lua_settop(L, FixedArity);
+        }
+        return Invoke(env, L);
+    }
 
     public int Invoke(LuaEnv env, IntPtr L)
     {

@@ -49,6 +49,9 @@ internal sealed class TypeCatalog(LuaEnv env)
 
     public void PushCallable(IntPtr L, MethodGroup group) => Upvalue.PushClosure(L, env.Slot, HostOp.MethodCall, group.Id);
 
+    /// <summary>The group as a function scripts call directly: it raises its own errors (only when <see cref="LuaEnv.DirectCalls"/>).</summary>
+    public void PushDirectCallable(IntPtr L, MethodGroup group) => Upvalue.PushMethodClosure(L, env.Slot, group.Id);
+
     /// <summary>Pushes a CLR object as its userdata (the same one while Lua holds it).</summary>
     public void PushObject(IntPtr L, object o)
     {

@@ -83,6 +83,8 @@ internal static unsafe class LuaApi
 
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr, IntPtr, int> p_pcallk = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr, IntPtr, int>)X("lua_pcallk");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, byte*, byte*, int> p_loadbufferx = (delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, byte*, byte*, int>)X("luaL_loadbufferx");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> p_where = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)X("luaL_where");
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> p_concat = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)X("lua_concat");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> p_ref = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)X("luaL_ref");
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> p_unref = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)X("luaL_unref");
 
@@ -141,6 +143,8 @@ internal static unsafe class LuaApi
 
     public static int lua_pcall(IntPtr L, int nargs, int nresults, int msgh) => p_pcallk(L, nargs, nresults, msgh, IntPtr.Zero, IntPtr.Zero);
     public static int luaL_loadbufferx(IntPtr L, byte* buff, nuint size, byte* name, byte* mode) => p_loadbufferx(L, buff, size, name, mode);
+    public static void luaL_where(IntPtr L, int level) => p_where(L, level);
+    public static void lua_concat(IntPtr L, int n) => p_concat(L, n);
     public static int luaL_ref(IntPtr L, int t) => p_ref(L, t);
     public static void luaL_unref(IntPtr L, int t, int r) => p_unref(L, t, r);
 

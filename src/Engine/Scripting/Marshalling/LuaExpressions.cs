@@ -27,7 +27,11 @@ internal static class LuaExpressions
         {
             return Expression.Call(M(nameof(LuaMarshal.ReadBytes)), env, L, idx);
         }
-        if (!type.IsEnum)
+        if (type.IsEnum)
+        {
+            return Expression.Call(M(nameof(LuaMarshal.ReadEnumValue)).MakeGenericMethod(type), env, L, idx);
+        }
+        else
         {
             switch (Type.GetTypeCode(type))
             {

@@ -80,8 +80,22 @@ internal static unsafe class LuaMarshal
         {
             return o;
         }
-        throw new ArgumentException($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
+        throw BadSelf(env, L, idx, type);
     }
+
+    /// <summary><see cref="ReadSelf"/> for a reference-type receiver, checked by a plain type test.</summary>
+    public static T ReadSelfAs<T>(LuaEnv env, IntPtr L, int idx)
+        where T : class
+    {
+        if (env.Objects.TryGet(L, idx, out var o) && o is T self)
+        {
+            return self;
+        }
+        throw BadSelf(env, L, idx, typeof(T));
+    }
+
+    private static ArgumentException BadSelf(LuaEnv env, IntPtr L, int idx, Type type) =>
+        new($"bad self ({type.FullName} expected, got {ArgumentMatcher.Describe(env, L, idx)}): call methods as obj:Method(...)");
 
     public static T[] ReadParams<T>(LuaEnv env, IntPtr L, int idx, int count)
     {
@@ -239,6 +253,44 @@ internal static unsafe class LuaMarshal
         }
     }
 
+    /// <summary>
+    /// As <see cref="ReadAs"/> with nil giving the default (what a typed delegate's result does),
+    /// without boxing the common value types.
+    /// </summary>
+    public static T? Read<T>(LuaEnv env, IntPtr L, int idx)
+    {
+        if (IsNil(L, idx))
+        {
+            return default;
+        }
+        if (typeof(T) == typeof(bool))
+        {
+            var v = ReadBoolean(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref v);
+        }
+        if (typeof(T) == typeof(int))
+        {
+            var v = ReadInt32(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
+        }
+        if (typeof(T) == typeof(long))
+        {
+            var v = ReadInt64(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var v = ReadSingle(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref v);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var v = ReadDouble(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<double, T>(ref v);
+        }
+        return (T?)ReadAs(env, L, idx, typeof(T));
+    }
+
     /// <summary>As <see cref="PushObject"/>, without boxing the common value types.</summary>
     public static void Push<T>(LuaEnv env, IntPtr L, T value)
     {
@@ -303,6 +355,67 @@ internal static unsafe class LuaMarshal
         else
         {
             lua_pushinteger(L, Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Whether <see cref="ReadPlainValue{T}"/> reads <typeparamref name="T"/>.</summary>
+    public static bool IsPlainValue<T>() =>
+        typeof(T) == typeof(bool) || typeof(T) == typeof(int) || typeof(T) == typeof(long) || typeof(T) == typeof(float) || typeof(T) == typeof(double);
+
+    /// <summary>As <see cref="ReadAs"/> for a flag or number type, without boxing.</summary>
+    public static T ReadPlainValue<T>(IntPtr L, int idx)
+    {
+        if (typeof(T) == typeof(bool))
+        {
+            var v = ReadBoolean(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref v);
+        }
+        if (typeof(T) == typeof(int))
+        {
+            var v = ReadInt32(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
+        }
+        if (typeof(T) == typeof(long))
+        {
+            var v = ReadInt64(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var v = ReadSingle(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref v);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var v = ReadDouble(L, idx);
+            return System.Runtime.CompilerServices.Unsafe.As<double, T>(ref v);
+        }
+        throw new NotSupportedException(typeof(T).FullName);
+    }
+
+    /// <summary>As <see cref="ReadAs"/> for an enum type, without boxing when the script passes a number.</summary>
+    public static T ReadEnumValue<T>(LuaEnv env, IntPtr L, int idx)
+        where T : struct, Enum
+    {
+        if (lua_type(L, idx) != LUA_TNUMBER)
+        {
+            return (T)ReadAs(env, L, idx, typeof(T))!;
+        }
+        // Enum.ToObject keeps the low bytes of the number, as these conversions do.
+        var v = ReadInteger(L, idx, long.MinValue, long.MaxValue, typeof(T).Name);
+        switch (System.Runtime.CompilerServices.Unsafe.SizeOf<T>())
+        {
+            case 1:
+                var b = (byte)v;
+                return System.Runtime.CompilerServices.Unsafe.As<byte, T>(ref b);
+            case 2:
+                var h = (short)v;
+                return System.Runtime.CompilerServices.Unsafe.As<short, T>(ref h);
+            case 4:
+                var w = (int)v;
+                return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref w);
+            default:
+                return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
         }
     }
 

@@ -15,6 +15,9 @@ internal static class Bootstrap
     public const int KindMethodNoResult = 4;
     public const int KindMethodOneResult = 5;
 
+    /// <summary>A host function that raises its own errors: cached and called as it is, with no wrapper.</summary>
+    public const int KindDirect = 6;
+
     /// <summary>
     /// A method with one overload taking a fixed number of value-type arguments (receiver included):
     /// its wrapper takes them as named parameters instead of varargs. The kind is
@@ -28,7 +31,7 @@ internal static class Bootstrap
 local SENTINEL, TYPE_TAG, resolve_type, search_custom, sandbox_load, sandbox_loadfile, search_folders, open_file, file_lines = ...
 local error, rawset, select, setmetatable, type, tostring, tonumber = error, rawset, select, setmetatable, type, tostring, tonumber
 local traceback = debug.traceback
-local METHOD, CONSTANT, NAMESPACE, METHOD0, METHOD1 = 1, 2, 3, 4, 5
+local METHOD, CONSTANT, NAMESPACE, METHOD0, METHOD1, DIRECT = 1, 2, 3, 4, 5, 6
 
 local function check(...)
   if ... == SENTINEL then
@@ -58,7 +61,7 @@ local function wrap1(cfn)
   end
 end
 
-local wrappers = { [METHOD] = wrap, [METHOD0] = wrap0, [METHOD1] = wrap1 }
+local wrappers = { [METHOD] = wrap, [METHOD0] = wrap0, [METHOD1] = wrap1, [DIRECT] = function(f) return f end }
 
 -- Fixed-arity wrappers: a missing argument arrives as nil, which no value-type parameter takes.
 do

@@ -13,6 +13,28 @@ internal static unsafe class Callbacks
 {
     public static readonly IntPtr Entry = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnCall;
 
+    /// <summary>
+    /// The C function of host methods that raise their own errors (through the raising stub), so a
+    /// script reaches them without a Lua wrapper; zero where the stub cannot be made.
+    /// </summary>
+    public static readonly IntPtr MethodEntry = Interop.RaisingStub.Create((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnMethodCall);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnMethodCall(IntPtr L)
+    {
+        try
+        {
+            var env = Upvalue.Env(L, out var op, out var id);
+            return op == HostOp.MethodCall
+                ? env.Types.Callable(id).InvokeDirect(env, L)
+                : throw new InvalidOperationException("unknown host operation " + (int)op);
+        }
+        catch (Exception e)
+        {
+            return LuaErrors.Raise(L, e);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnCall(IntPtr L)
     {

@@ -27,6 +27,19 @@ internal static class LuaErrors
 
     public static int Return(IntPtr L, Exception e) => Return(L, Describe(e));
 
+    /// <summary>
+    /// For a function behind the raising stub: leaves "position: message" as the error value, the
+    /// text the Lua wrapper's error(message, 2) gives, and returns the stub's signal to raise it.
+    /// </summary>
+    public static int Raise(IntPtr L, Exception e)
+    {
+        lua_settop(L, 0);
+        luaL_where(L, 1);
+        LuaStrings.Push(L, Describe(e));
+        lua_concat(L, 2);
+        return -1;
+    }
+
     /// <summary>"Type.Full.Name: message" of the exception that really failed.</summary>
     public static string Describe(Exception e)
     {

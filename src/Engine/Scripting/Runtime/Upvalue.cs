@@ -18,6 +18,13 @@ internal static unsafe class Upvalue
         return EnvSlots.Get((int)((packed >> 40) & 0xffff));
     }
 
+    /// <summary>A host method's closure that raises its own errors (see <see cref="Callbacks.MethodEntry"/>).</summary>
+    public static void PushMethodClosure(IntPtr L, int slot, int id)
+    {
+        lua_pushinteger(L, Pack(slot, HostOp.MethodCall, id));
+        lua_pushcclosure(L, Callbacks.MethodEntry, 1);
+    }
+
     public static void PushClosure(IntPtr L, int slot, HostOp op, int id = 0)
     {
         lua_pushinteger(L, Pack(slot, op, id));

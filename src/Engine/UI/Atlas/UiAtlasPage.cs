@@ -105,7 +105,7 @@ internal sealed class UiAtlasPage
         region.Source = source;
         region.PixelVersion = source.PixelVersion;
         region.SamplingVersion = source.SamplingVersion;
-        Texture.Apply(false);
+        Texture.ApplyArea(cell);
     }
 
     /// <summary>The texel a sample at <paramref name="i"/> (outside 0..size-1 too) reads under <paramref name="mode"/>, as the device samples.</summary>
