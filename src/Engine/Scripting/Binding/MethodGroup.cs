@@ -38,7 +38,7 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
         var first = shape switch
         {
             CallShape.AfterFirst => 2,
-            CallShape.StaticThroughInstance when env.Objects.TryGet(L, 1, out var self) && owner.IsInstanceOfType(self) => 2,
+            CallShape.StaticThroughInstance when env.Objects.TryPeek(L, 1, out var self) && owner.IsInstanceOfType(self) => 2,
             _ => 1,
         };
         var overload = Select(env, L, first, top);

@@ -53,14 +53,14 @@ internal sealed class TypeCatalog(LuaEnv env)
     public void PushDirectCallable(IntPtr L, MethodGroup group) => Upvalue.PushMethodClosure(L, env.Slot, group.Id);
 
     /// <summary>Pushes a CLR object as its userdata (the same one while Lua holds it).</summary>
-    public void PushObject(IntPtr L, object o)
+    public void PushObject(IntPtr L, object o, bool ownBox = false)
     {
         var binding = For(o.GetType());
         if (binding.MetatableRef == LUA_NOREF)
         {
             binding.MetatableRef = CreateMetatable(L, binding);
         }
-        env.Objects.Push(L, o, binding.MetatableRef);
+        env.Objects.Push(L, o, binding.MetatableRef, ownBox);
     }
 
     public void PushClassTable(IntPtr L, Type type)
