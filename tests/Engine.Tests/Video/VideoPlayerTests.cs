@@ -354,6 +354,76 @@ public sealed class VideoPlayerTests : IDisposable
         }
     }
 
+    [Theory]
+    // Mean difference allowed per channel: the wrong colour matrix gives 5 on the pattern, and the tool's
+    // blending of chroma costs the small two-colour picture nearly 4 across its split.
+    [InlineData(64, 48, 2.5)]
+    [InlineData(33, 25, 6.0)]
+    public void Decoded_pictures_match_the_decoding_tools_own_rgba_conversion(int width, int height, double meanLimit)
+    {
+        // Odd sizes need a codec that keeps full chroma, which the sample clips do not use; red over blue (split on
+        // an even row, so no chroma sample straddles the two) shows rows or planes out of place.
+        var path = width % 2 == 0
+            ? SampleClips.Make(Path.Combine(Clips, $"pattern-{width}x{height}-10.mp4"), width, height, 10, 0.5, pattern: true)
+            : Tool(Path.Combine(Clips, $"halves-{width}x{height}-10.mkv"), $"-f lavfi -i testsrc=s={width}x{height}:r=10:d=0.5 -vf format=yuv444p,drawbox=w={width}:h={Split(height)}:color=red:t=fill,drawbox=y={Split(height)}:w={width}:h={height - Split(height)}:color=blue:t=fill -c:v ffv1");
+        var clip = new VideoClip(path, 5, 10, (uint)width, (uint)height);
+        var reference = ToolRgba(path, width * height * 4);
+
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        VideoFrame? first = null;
+        Assert.True(SpinWait.SpinUntil(() => pass.TryTake(out first) || pass.IsCompleted, TimeSpan.FromSeconds(20)));
+        Assert.NotNull(first);
+        long total = 0, far = 0;
+        for (var row = 0; row < height; row++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var ours = first!.Pixels[(height - 1 - row) * width + x];
+                var at = (row * width + x) * 4;
+                foreach (var (a, b) in new[] { (ours.r, reference[at]), (ours.g, reference[at + 1]), (ours.b, reference[at + 2]) })
+                {
+                    var d = Math.Abs(a - b);
+                    total += d;
+                    far += d > 24 ? 1 : 0;
+                }
+                Assert.Equal(255, ours.a);
+            }
+        }
+        // The tool blends chroma between samples where we repeat it, so only edges between colours differ much;
+        // a plane or row out of place, or the wrong matrix, differs over most of the picture.
+        Assert.True(total / (3.0 * width * height) < meanLimit, $"mean difference {total / (3.0 * width * height)}");
+        Assert.True(far < width * height * 3 / 10, $"{far} far channels");
+    }
+
+    private static int Split(int height) => height / 2 & ~1;
+
+    private static string Tool(string path, string arguments)
+    {
+        if (!File.Exists(path))
+        {
+            var partial = path + "." + Environment.ProcessId + ".part.mkv";
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ffmpeg", $"-v error -y {arguments} \"{partial}\"") { UseShellExecute = false })!;
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            File.Move(partial, path, true);
+        }
+        return path;
+    }
+
+    private static byte[] ToolRgba(string path, int bytes)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("ffmpeg", $"-v error -i \"{path}\" -frames:v 1 -vf format=yuv420p -pix_fmt rgba -f rawvideo -")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var buffer = new byte[bytes];
+        Assert.Equal(bytes, process.StandardOutput.BaseStream.ReadAtLeast(buffer, bytes, false));
+        process.WaitForExit();
+        return buffer;
+    }
+
     private static VideoClip Probed(VideoClip clip)
     {
         Assert.True(SpinWait.SpinUntil(() => !clip.IsProbing, TimeSpan.FromSeconds(20)));
