@@ -20,6 +20,10 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _entries = new();
     private bool _running;
 
+    // Whether some entry was cancelled since the last compaction: a frame in which nothing ended
+    // does not walk every entry again to find none.
+    private bool _cancelledSome;
+
     public void Schedule(GameBehaviour owner, string methodName, float time, float repeatRate)
     {
         var method = owner.FindMethod(methodName);
@@ -46,6 +50,7 @@ internal sealed class InvokeScheduler
             if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
             {
                 e.Cancelled = true;
+                _cancelledSome = true;
             }
         }
         Compact();
@@ -74,7 +79,10 @@ internal sealed class InvokeScheduler
                     CacheHint.Prefetch(ahead);
                     CacheHint.Prefetch(ahead.Owner);
                 }
-                Fire(_entries[i], now);
+                if (Fire(_entries[i], now))
+                {
+                    _cancelledSome = true;
+                }
             }
         }
         finally
@@ -84,16 +92,17 @@ internal sealed class InvokeScheduler
         }
     }
 
-    private static void Fire(Entry e, double now)
+    /// <summary>Calls the entry if it is due; true when this ended it.</summary>
+    private static bool Fire(Entry e, double now)
     {
         if (e.Cancelled || e.Due > now)
         {
-            return;
+            return false;
         }
         if (!Object.IsAlive(e.Owner))
         {
             e.Cancelled = true;
-            return;
+            return true;
         }
         if (e.Rate > 0f)
         {
@@ -120,13 +129,15 @@ internal sealed class InvokeScheduler
         {
             Debug.LogException(ex);
         }
+        return e.Rate <= 0f;
     }
 
     /// <summary>Drops cancelled and spent calls, unless a pass is walking the list.</summary>
     private void Compact()
     {
-        if (!_running)
+        if (!_running && _cancelledSome)
         {
+            _cancelledSome = false;
             _entries.RemoveAll(static e => e.Cancelled);
         }
     }
