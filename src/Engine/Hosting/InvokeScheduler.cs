@@ -2,7 +2,11 @@ using System.Reflection;
 
 namespace Engine.Hosting;
 
-/// <summary>Timed calls of behaviour methods by name (Invoke, InvokeRepeating), on game time.</summary>
+/// <summary>
+/// Timed calls of behaviour methods by name (Invoke, InvokeRepeating), on game time. The due times
+/// are kept again in a dense array beside the entries, so a pass passes over the calls that are
+/// not due without reaching their entries.
+/// </summary>
 internal sealed class InvokeScheduler
 {
     private sealed class Entry
@@ -18,6 +22,7 @@ internal sealed class InvokeScheduler
     private const double TimeTolerance = 1e-5;
 
     private readonly List<Entry> _entries = new();
+    private double[] _due = new double[64];
     private bool _running;
 
     // Whether some entry was cancelled since the last compaction: a frame in which nothing ended
@@ -32,7 +37,7 @@ internal sealed class InvokeScheduler
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry
+        var entry = new Entry
         {
             Owner = owner,
             Name = methodName,
@@ -40,7 +45,13 @@ internal sealed class InvokeScheduler
             Call = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null),
             Due = Time.timeAsDouble + Math.Max(0f, time),
             Rate = repeatRate,
-        });
+        };
+        if (_entries.Count == _due.Length)
+        {
+            Array.Resize(ref _due, _due.Length * 2);
+        }
+        _due[_entries.Count] = entry.Due;
+        _entries.Add(entry);
     }
 
     public void Cancel(GameBehaviour owner, string? methodName)
@@ -73,16 +84,16 @@ internal sealed class InvokeScheduler
             // Calls scheduled during the pass wait for the next one.
             for (int i = 0, n = _entries.Count; i < n; i++)
             {
-                if (i + CacheHint.Distance < n)
+                if (_due[i] > now)
                 {
-                    var ahead = _entries[i + CacheHint.Distance];
-                    CacheHint.Prefetch(ahead);
-                    CacheHint.Prefetch(ahead.Owner);
+                    continue;
                 }
-                if (Fire(_entries[i], now))
+                var e = _entries[i];
+                if (Fire(e, now))
                 {
                     _cancelledSome = true;
                 }
+                _due[i] = e.Due;
             }
         }
         finally
@@ -135,10 +146,22 @@ internal sealed class InvokeScheduler
     /// <summary>Drops cancelled and spent calls, unless a pass is walking the list.</summary>
     private void Compact()
     {
-        if (!_running && _cancelledSome)
+        if (_running || !_cancelledSome)
         {
-            _cancelledSome = false;
-            _entries.RemoveAll(static e => e.Cancelled);
+            return;
         }
+        _cancelledSome = false;
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+            {
+                _entries[kept] = e;
+                _due[kept] = _due[i];
+                kept++;
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }
