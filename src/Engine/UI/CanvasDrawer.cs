@@ -21,7 +21,6 @@ internal sealed class CanvasDrawer
     private RectInt? _batchClip;
     private int _depth;
     private CanvasBatchCache? _recording;
-    private bool _keep;
     private bool _clips;
 
     /// <summary>
@@ -52,7 +51,6 @@ internal sealed class CanvasDrawer
         var hierarchy = HierarchyVersion.Current;
         var changes = CanvasChanges.SharedVersion;
         _recording = cache;
-        _keep = true;
         _clips = false;
         _batchTexture = null;
         _batchMaterial = null;
@@ -83,7 +81,7 @@ internal sealed class CanvasDrawer
             }
         }
         _device.SetScissor(null);
-        cache.End(this, toClip, canvas, hierarchy, changes, _keep && hierarchy == HierarchyVersion.Current);
+        cache.End(this, toClip, canvas, hierarchy, changes, hierarchy == HierarchyVersion.Current);
         if (_clips)
         {
             cache.KeepPixels(PixelProbe(canvas));
@@ -164,13 +162,14 @@ internal sealed class CanvasDrawer
             NoteNothingDrawn(graphic, alpha, clipAbove);
             return;
         }
-        if (!graphic.ReportsChanges)
-        {
-            _keep = false;
-        }
-        else if (graphic is Text text)
+        if (graphic is Text text)
         {
             _recording?.AddFont(text.font);
+        }
+        if (!graphic.ReportsChanges)
+        {
+            // Its geometry may hang on values that report no change: looked at again each frame the batches are kept.
+            _recording?.AddPolled(graphic);
         }
         var cache = graphic.MeshForDrawing();
         var tint = graphic.canvasRenderer.GetColor();

@@ -18,9 +18,17 @@ internal static class CanvasPatcher
     {
         var queued = cache.Queued;
         var moved = cache.Moved;
-        if (queued.Count == 0 && moved.Count == 0)
+        var polled = cache.Polled;
+        if (queued.Count == 0 && moved.Count == 0 && polled.Count == 0)
         {
             return true;
+        }
+        for (var i = 0; i < polled.Count; i++)
+        {
+            if (!PatchOne(cache, polled[i], view))
+            {
+                return false;
+            }
         }
         for (var i = 0; i < moved.Count; i++)
         {
