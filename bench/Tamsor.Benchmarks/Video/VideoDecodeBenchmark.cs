@@ -9,9 +9,10 @@ using Engine.Video;
 namespace Tamsor.Benchmarks.Video;
 
 /// <summary>
-/// A 1280×720, 30 fps clip of 120 frames played through to its end by a video player (decoding on its
-/// worker, frames copied to the texture on the main thread, frames stepped as fast as they come), against
-/// ffmpeg decoding the same clip into the same RGBA pictures and throwing them away. Times are per frame;
+/// A 1280×720, 30 fps clip of 120 frames played through to its end by a video player (decoding and the
+/// conversion to RGBA on its workers, frames swapped into the texture on the main thread, frames stepped
+/// as fast as they come), against ffmpeg decoding the same clip into the same RGBA pictures and throwing
+/// them away. Times are per frame;
 /// the player's main-thread time per shown frame is printed at the end of each run.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]

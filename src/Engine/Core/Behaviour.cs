@@ -16,6 +16,9 @@ public class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>True while the behaviour waits in the world's list for its Start (a flag, so the list is never searched).</summary>
+    internal bool StartQueued { get; set; }
+
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool EnabledCalled { get; set; }
 

@@ -29,9 +29,14 @@ public abstract class UIBehaviour : GameBehaviour
         {
             return;
         }
-        foreach (var b in rt.gameObject.GetComponents<UIBehaviour>())
+        // Every resize in a layout pass tells its object: the components are read in place.
+        var components = rt.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Call(b, static x => x.OnRectTransformDimensionsChange());
+            if (components[i] is UIBehaviour b && !b.IsDestroyed)
+            {
+                Call(b, static x => x.OnRectTransformDimensionsChange());
+            }
         }
     }
 

@@ -84,38 +84,19 @@ internal sealed class BehaviourList
         try
         {
             var n = _count;
-            for (var i = 0; i < n; i++)
+            var i = 0;
+            while (i < n)
             {
-                if (i + CacheHint.Distance < n)
-                {
-                    CacheHint.Prefetch(_items[i + CacheHint.Distance]);
-                }
-                var b = _items[i];
-                if (b is null)
-                {
-                    continue;
-                }
                 try
                 {
-                    switch (kind)
-                    {
-                        case BehaviourCallbacks.Update:
-                            b.Update();
-                            break;
-                        case BehaviourCallbacks.FixedUpdate:
-                            b.FixedUpdate();
-                            break;
-                        case BehaviourCallbacks.LateUpdate:
-                            b.LateUpdate();
-                            break;
-                        case BehaviourCallbacks.OnGUI:
-                            b.OnGUI();
-                            break;
-                    }
+                    // The loop itself holds no handler, so its locals stay in registers; a
+                    // failing callback is logged and the walk goes on with the next entry.
+                    RunFrom(kind, ref i, n);
                 }
                 catch (Exception e)
                 {
                     Debug.LogException(e);
+                    i++;
                 }
             }
         }
@@ -127,6 +108,37 @@ internal sealed class BehaviourList
                 Settle();
             }
         }
+    }
+
+    /// <summary>Calls the entries from <paramref name="cursor"/> on; a failing entry leaves the cursor on itself.</summary>
+    private void RunFrom(BehaviourCallbacks kind, ref int cursor, int n)
+    {
+        var items = _items;
+        for (var i = cursor; i < n; i++)
+        {
+            cursor = i;
+            var b = items[i];
+            if (b is null)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case BehaviourCallbacks.Update:
+                    b.Update();
+                    break;
+                case BehaviourCallbacks.FixedUpdate:
+                    b.FixedUpdate();
+                    break;
+                case BehaviourCallbacks.LateUpdate:
+                    b.LateUpdate();
+                    break;
+                case BehaviourCallbacks.OnGUI:
+                    b.OnGUI();
+                    break;
+            }
+        }
+        cursor = n;
     }
 
     public void Clear()

@@ -41,7 +41,7 @@ internal static class World
     public static void Reset()
     {
         Resetting?.Invoke();
-        PendingStart.Clear();
+        ForgetPendingStarts();
         UpdateList.Clear();
         FixedUpdateList.Clear();
         LateUpdateList.Clear();
@@ -350,8 +350,9 @@ internal static class World
         {
             Register(b);
         }
-        else if (!PendingStart.Contains(b))
+        else if (!b.StartQueued)
         {
+            b.StartQueued = true;
             PendingStart.Add(b);
         }
     }
@@ -364,7 +365,11 @@ internal static class World
         }
         b.EnabledCalled = false;
         Unregister(b);
-        PendingStart.Remove(b);
+        if (b.StartQueued)
+        {
+            b.StartQueued = false;
+            PendingStart.Remove(b);
+        }
         Call(b, static x => x.OnDisable());
     }
 
@@ -374,7 +379,7 @@ internal static class World
         while (PendingStart.Count > 0)
         {
             var batch = PendingStart.ToArray();
-            PendingStart.Clear();
+            ForgetPendingStarts();
             foreach (var b in batch)
             {
                 if (b.IsDestroyed || !b.EnabledCalled || b.Started)
@@ -389,6 +394,15 @@ internal static class World
                 }
             }
         }
+    }
+
+    private static void ForgetPendingStarts()
+    {
+        foreach (var b in PendingStart)
+        {
+            b.StartQueued = false;
+        }
+        PendingStart.Clear();
     }
 
     private static void Register(Behaviour b)

@@ -6,6 +6,9 @@ internal sealed class SceneData
     private static int _nextHandle;
     private readonly List<GameObject> _roots = new();
 
+    // Membership without a walk of the list: a scene of many roots is built one object at a time.
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+
     public SceneData(string name, string path)
     {
         Name = name;
@@ -30,19 +33,25 @@ internal sealed class SceneData
 
     public void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go))
+        if (_rootSet.Add(go))
         {
             _roots.Add(go);
         }
     }
 
-    public void RemoveRoot(GameObject go) => _roots.Remove(go);
+    public void RemoveRoot(GameObject go)
+    {
+        if (_rootSet.Remove(go))
+        {
+            _roots.Remove(go);
+        }
+    }
 
     public int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
     public void MoveRoot(GameObject go, int index)
     {
-        if (_roots.Remove(go))
+        if (_rootSet.Contains(go) && _roots.Remove(go))
         {
             _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
         }

@@ -16,6 +16,7 @@ internal sealed class CanvasBatchCache
     private readonly List<(Font Font, IFontFace? Face, int Version)> _fonts = new();
     private readonly List<Graphic> _queued = new();
     private readonly List<RectTransform> _moved = new();
+    private readonly List<Graphic> _polled = new();
     private readonly List<(Texture2D Texture, int Pixels, int Sampling)> _atlasSources = new();
     private int _atlasVersion = -1;
     private (Vector2, Vector2) _pixels;
@@ -115,6 +116,11 @@ internal sealed class CanvasBatchCache
         return true;
     }
 
+    /// <summary>Graphics of kinds that do not report every change: patched each time the batches are kept.</summary>
+    public List<Graphic> Polled => _polled;
+
+    public void AddPolled(Graphic graphic) => _polled.Add(graphic);
+
     /// <summary>Elements moved or resized since the kept batches were drawn or patched: every graphic under them is patched.</summary>
     public List<RectTransform> Moved => _moved;
 
@@ -179,6 +185,7 @@ internal sealed class CanvasBatchCache
         _vertices.Clear();
         _batches.Clear();
         _fonts.Clear();
+        _polled.Clear();
         _atlasSources.Clear();
         _atlasVersion = Atlas.UiAtlas.Version;
     }
@@ -213,7 +220,7 @@ internal sealed class CanvasBatchCache
         _fonts.Add((font, face, face?.Version ?? 0));
     }
 
-    /// <summary>Ends recording; <paramref name="keep"/> false when something drawn could change unseen.</summary>
+    /// <summary>Ends recording; <paramref name="keep"/> false when the tree changed while drawing.</summary>
     public void End(object drawer, in Matrix4x4 toClip, Canvas canvas, int hierarchy, int changes, bool keep)
     {
         _drawer = drawer;

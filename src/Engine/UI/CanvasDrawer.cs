@@ -15,45 +15,34 @@ internal sealed class CanvasDrawer
     private readonly List<(Canvas Canvas, int Order)> _drawing = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private IGraphicsDevice _device = null!;
-    private Matrix4x4 _toClip;
-    private Func<Vector3, Vector2>? _toPixels;
-    private Camera? _pixelCamera;
-    private Vector3 _pixelShift;
+    private CanvasView _view;
     private Texture? _batchTexture;
     private Material? _batchMaterial;
     private RectInt? _batchClip;
     private int _depth;
     private CanvasBatchCache? _recording;
-    private bool _keep;
     private bool _clips;
 
     /// <summary>
     /// Draws <paramref name="canvas"/>. <paramref name="toClip"/> maps world positions to clip space;
     /// <paramref name="toPixels"/> maps them to pixels of the bound target (for clip rectangles).
     /// </summary>
-    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2> toPixels)
-    {
-        _pixelCamera = null;
-        DrawCanvas(canvas, device, toClip, toPixels);
-    }
+    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2> toPixels) =>
+        DrawCanvas(canvas, device, new CanvasView(toClip, toPixels));
 
     /// <summary>Draws <paramref name="canvas"/> through <paramref name="camera"/>: clip rectangles are its screen points moved by <paramref name="shift"/>.</summary>
-    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Camera camera, Vector3 shift)
-    {
-        _pixelCamera = camera;
-        _pixelShift = shift;
-        DrawCanvas(canvas, device, toClip, null);
-    }
+    public void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Camera camera, Vector3 shift) =>
+        DrawCanvas(canvas, device, new CanvasView(toClip, camera, shift));
 
-    private Vector2 ToPixels(Vector3 world) => _pixelCamera is { } camera ? camera.WorldToScreenPoint(world) + _pixelShift : _toPixels!(world);
+    private Vector2 ToPixels(Vector3 world) => _view.ToPixels(world);
 
-    private void DrawCanvas(Canvas canvas, IGraphicsDevice device, Matrix4x4 toClip, Func<Vector3, Vector2>? toPixels)
+    private void DrawCanvas(Canvas canvas, IGraphicsDevice device, CanvasView view)
     {
         var cache = canvas.BatchCache;
+        var toClip = view.ToClip;
         _device = device;
-        _toClip = toClip;
-        _toPixels = toPixels;
-        if (cache.Holds(this, toClip, canvas) && (!cache.Clips || cache.SamePixels(PixelProbe(canvas))) && Patch(cache))
+        _view = view;
+        if (cache.Holds(this, toClip, canvas) && (!cache.Clips || cache.SamePixels(PixelProbe(canvas))) && CanvasPatcher.Patch(cache, view))
         {
             cache.Replay(device, toClip);
             return;
@@ -62,7 +51,6 @@ internal sealed class CanvasDrawer
         var hierarchy = HierarchyVersion.Current;
         var changes = CanvasChanges.SharedVersion;
         _recording = cache;
-        _keep = true;
         _clips = false;
         _batchTexture = null;
         _batchMaterial = null;
@@ -93,7 +81,7 @@ internal sealed class CanvasDrawer
             }
         }
         _device.SetScissor(null);
-        cache.End(this, toClip, canvas, hierarchy, changes, _keep && hierarchy == HierarchyVersion.Current);
+        cache.End(this, toClip, canvas, hierarchy, changes, hierarchy == HierarchyVersion.Current);
         if (_clips)
         {
             cache.KeepPixels(PixelProbe(canvas));
@@ -163,7 +151,8 @@ internal sealed class CanvasDrawer
         return alpha;
     }
 
-    private static RectInt? ClipOf(Graphic graphic, RectInt? clipAbove) => graphic is MaskableGraphic { maskable: false } ? null : clipAbove;
+    /// <summary>The clip a graphic is drawn with under the masks' clip above it (none when it is not maskable).</summary>
+    internal static RectInt? ClipOf(Graphic graphic, RectInt? clipAbove) => graphic is MaskableGraphic { maskable: false } ? null : clipAbove;
 
     private void AddGraphic(Graphic graphic, RectInt? clipAbove, float alpha)
     {
@@ -173,13 +162,14 @@ internal sealed class CanvasDrawer
             NoteNothingDrawn(graphic, alpha, clipAbove);
             return;
         }
-        if (!graphic.ReportsChanges)
-        {
-            _keep = false;
-        }
-        else if (graphic is Text text)
+        if (graphic is Text text)
         {
             _recording?.AddFont(text.font);
+        }
+        if (!graphic.ReportsChanges)
+        {
+            // Its geometry may hang on values that report no change: looked at again each frame the batches are kept.
+            _recording?.AddPolled(graphic);
         }
         var cache = graphic.MeshForDrawing();
         var tint = graphic.canvasRenderer.GetColor();
@@ -191,7 +181,7 @@ internal sealed class CanvasDrawer
         }
         var quads = cache.Quads(graphic.transform.localToWorldMatrix, tint);
         var material = graphic.HasOwnMaterial ? graphic.material : null;
-        var texture = Route(graphic, graphic.DrawTexture, material, quads, _batchTexture, out var remap);
+        var texture = UiAtlasRoute.Route(graphic, graphic.DrawTexture, material, quads, _batchTexture, _view, _recording, out var remap);
         if (!ReferenceEquals(texture, _batchTexture) || !ReferenceEquals(material, _batchMaterial) || !Nullable.Equals(clip, _batchClip))
         {
             Flush();
@@ -205,7 +195,7 @@ internal sealed class CanvasDrawer
             cache.Keep(recording, recording.BatchCount, recording.VertexCount + at, quads.Length, alpha, clipAbove);
         }
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(_pending, at + quads.Length);
-        CopyRemapped(quads, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..], remap);
+        UiAtlasRoute.CopyRemapped(quads, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending)[at..], remap);
     }
 
     /// <summary>Notes that the full draw drew nothing of the graphic: a patch holds while it still draws nothing.</summary>
@@ -217,218 +207,6 @@ internal sealed class CanvasDrawer
         }
     }
 
-    private static readonly Vector4 NoRemap = new(1f, 1f, 0f, 0f);
-
-    /// <summary>
-    /// The texture a graphic's quads are drawn from: its own, or the atlas page holding a copy of it,
-    /// with <paramref name="remap"/> taking its texture coordinates into the page. Only where the
-    /// page gives the same pixels: coordinates inside the texture, no material of its own, and a
-    /// texture with mipmaps only where it is not drawn smaller than its texels (no mipmap is read).
-    /// </summary>
-    private Texture? Route(Graphic graphic, Texture? texture, Material? material, ReadOnlySpan<DrawVertex> quads, Texture? batchTexture, out Vector4 remap)
-    {
-        remap = NoRemap;
-        if (!UiAtlas.Enabled || material is not null || texture is not Texture2D t || !CoordinatesInside(quads))
-        {
-            return texture;
-        }
-        if (ReferenceEquals(t, Texture2D.whiteTexture))
-        {
-            var page = UiAtlas.PageForWhite(batchTexture);
-            remap = page.White.Remap;
-            return page.Texture;
-        }
-        if (!graphic.ReportsChanges || graphic is RawImage
-            || (t.mipmapCount > 1 && t.filterMode != FilterMode.Point && !NoLargerThanDrawn(quads, t)))
-        {
-            return texture;
-        }
-        var owner = graphic is Text text && ReferenceEquals(text.font.Face?.Atlas, t) ? text.font.Face : null;
-        if (UiAtlas.Place(t, owner) is not { } region)
-        {
-            return texture;
-        }
-        _recording?.AddAtlasSource(t);
-        remap = region.Remap;
-        return region.Page.Texture;
-    }
-
-    private static bool CoordinatesInside(ReadOnlySpan<DrawVertex> quads)
-    {
-        const float slack = 1e-4f;
-        foreach (var v in quads)
-        {
-            if (v.uv.x < -slack || v.uv.x > 1f + slack || v.uv.y < -slack || v.uv.y > 1f + slack)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Whether every quad covers at least a pixel per texel of <paramref name="texture"/> both ways, so
-    /// sampling reads only the full-size picture. Only for views without perspective, where the texels
-    /// per pixel are the same across a quad.
-    /// </summary>
-    private bool NoLargerThanDrawn(ReadOnlySpan<DrawVertex> quads, Texture2D texture)
-    {
-        if (_toClip.m30 != 0f || _toClip.m31 != 0f || _toClip.m32 != 0f)
-        {
-            return false;
-        }
-        for (var i = 0; i + 3 < quads.Length; i += 4)
-        {
-            var p0 = ToPixels(quads[i].position);
-            var e1 = ToPixels(quads[i + 1].position) - p0;
-            var e2 = ToPixels(quads[i + 3].position) - p0;
-            var det = e1.x * e2.y - e2.x * e1.y;
-            if (MathF.Abs(det) < 1e-6f)
-            {
-                continue;
-            }
-            var t1 = Vector2.Scale(quads[i + 1].uv - quads[i].uv, new Vector2(texture.width, texture.height));
-            var t2 = Vector2.Scale(quads[i + 3].uv - quads[i].uv, new Vector2(texture.width, texture.height));
-            // Texels per pixel: the texel edges times the inverse of the pixel edges.
-            var dudx = (t1.x * e2.y - t2.x * e1.y) / det;
-            var dvdx = (t1.y * e2.y - t2.y * e1.y) / det;
-            var dudy = (t2.x * e1.x - t1.x * e2.x) / det;
-            var dvdy = (t2.y * e1.x - t1.y * e2.x) / det;
-            const float limit = 1.001f * 1.001f;
-            if (dudx * dudx + dvdx * dvdx > limit || dudy * dudy + dvdy * dvdy > limit)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static void CopyRemapped(ReadOnlySpan<DrawVertex> quads, Span<DrawVertex> into, Vector4 remap)
-    {
-        quads.CopyTo(into);
-        if (remap == NoRemap)
-        {
-            return;
-        }
-        for (var i = 0; i < into.Length; i++)
-        {
-            ref var v = ref into[i];
-            v.uv = new Vector2(v.uv.x * remap.x + remap.z, v.uv.y * remap.y + remap.w);
-        }
-    }
-
-    /// <summary>
-    /// Writes the queued graphics' new quads over their old ones in the kept batches; false when a
-    /// change does not fit in place (another vertex count, texture, material or font, or the graphic
-    /// no longer drawn), which takes a full draw.
-    /// </summary>
-    private bool Patch(CanvasBatchCache cache)
-    {
-        var queued = cache.Queued;
-        var moved = cache.Moved;
-        if (queued.Count == 0 && moved.Count == 0)
-        {
-            return true;
-        }
-        for (var i = 0; i < moved.Count; i++)
-        {
-            if (!PatchSubtree(cache, moved[i]))
-            {
-                return false;
-            }
-        }
-        for (var i = 0; i < queued.Count; i++)
-        {
-            if (!PatchOne(cache, queued[i]))
-            {
-                return false;
-            }
-        }
-        cache.ClearQueue();
-        // A label's new characters may have grown its font's atlas, moving every glyph drawn from it.
-        return cache.FontsCurrent();
-    }
-
-    /// <summary>
-    /// Patches every graphic under a moved element; false when the subtree holds what a patch cannot
-    /// follow (a mask, whose clip moves with it, or a canvas of its own) or a graphic the full draw left out.
-    /// </summary>
-    private bool PatchSubtree(CanvasBatchCache cache, RectTransform element)
-    {
-        if (!Object.IsAlive(element) || element.DrawnRecording != cache.Recording || !ReferenceEquals(element.DrawnBy, cache)
-            || element.DrawnList is not { } list || element.DrawnGeneration != list.Generation || element.DrawnIndex >= list.Count)
-        {
-            return false;
-        }
-        var start = element.DrawnIndex;
-        if (!ReferenceEquals(list[start].Transform, element))
-        {
-            return false;
-        }
-        var end = list[start].End;
-        for (var i = start; i < end; i++)
-        {
-            ref var e = ref list[i];
-            if (e.Mask is not null || e.RectMask is not null || e.Canvas is not null)
-            {
-                return false;
-            }
-            if (e.Graphic is { } graphic && graphic.EnabledOnActiveObject && !PatchOne(cache, graphic))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private bool PatchOne(CanvasBatchCache cache, Graphic graphic)
-    {
-        var kept = graphic.DrawCache;
-        if (!Object.IsAlive(graphic) || kept.KeptRecording != cache.Recording || !ReferenceEquals(kept.KeptBy, cache)
-            || !graphic.EnabledOnActiveObject || graphic is Text text && !cache.DrawsFrom(text.font))
-        {
-            return false;
-        }
-        var clip = ClipOf(graphic, kept.KeptClip);
-        var clippedOut = clip is { } c && (c.width <= 0 || c.height <= 0);
-        if (kept.KeptCount == 0 && clippedOut)
-        {
-            return true;
-        }
-        var mesh = graphic.MeshForDrawing();
-        var tint = graphic.canvasRenderer.GetColor();
-        tint.a *= kept.KeptAlpha;
-        if (mesh.Mesh.currentVertCount == 0 || tint.a <= 0f || clippedOut)
-        {
-            // Drawn nothing before and nothing now: nothing to patch. Anything else changes the batches' make-up.
-            return kept.KeptCount == 0;
-        }
-        if (kept.KeptCount == 0)
-        {
-            return false;
-        }
-        var quads = mesh.Quads(graphic.transform.localToWorldMatrix, tint);
-        if (quads.Length != kept.KeptCount)
-        {
-            return false;
-        }
-        var (batchTexture, batchMaterial, batchClip) = cache.BatchKey(kept.KeptBatch);
-        if (!Nullable.Equals(clip, batchClip))
-        {
-            return false;
-        }
-        var material = graphic.HasOwnMaterial ? graphic.material : null;
-        _recording = cache;
-        var texture = Route(graphic, graphic.DrawTexture, material, quads, batchTexture, out var remap);
-        _recording = null;
-        if (!ReferenceEquals(texture, batchTexture) || !ReferenceEquals(material, batchMaterial))
-        {
-            return false;
-        }
-        CopyRemapped(quads, cache.Range(kept.KeptStart, kept.KeptCount), remap);
-        return true;
-    }
-
     private void Flush()
     {
         if (_pending.Count == 0)
@@ -437,7 +215,7 @@ internal sealed class CanvasDrawer
         }
         _device.SetScissor(_batchClip);
         var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending);
-        _device.DrawQuads(vertices, _batchTexture, _batchMaterial, 0, _toClip);
+        _device.DrawQuads(vertices, _batchTexture, _batchMaterial, 0, _view.ToClip);
         _recording?.AddBatch(vertices, _batchTexture, _batchMaterial, _batchClip);
         _pending.Clear();
     }

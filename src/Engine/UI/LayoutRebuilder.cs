@@ -142,14 +142,11 @@ public static class LayoutRebuilder
         {
             Calculate(t.GetChild(i), step);
         }
-        // Layout runs over every object every frame: most have no layout parts, so no array for them.
-        if (t.gameObject.GetComponent<ILayoutElement>() is null)
+        // Lists lay rows out this way as they bind them: the components are read in place.
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            return;
-        }
-        foreach (var e in t.gameObject.GetComponents<ILayoutElement>())
-        {
-            if (e is not Behaviour b || b.isActiveAndEnabled)
+            if (components[i] is ILayoutElement e && !components[i].IsDestroyed && (e is not Behaviour b || b.isActiveAndEnabled))
             {
                 Guard(step, e);
             }
@@ -162,24 +159,21 @@ public static class LayoutRebuilder
         {
             return;
         }
-        if (t.gameObject.GetComponent<ILayoutController>() is { })
-        {
-            var controllers = t.gameObject.GetComponents<ILayoutController>();
-            // Self controllers size the object before its groups place the children inside it.
-            RunControllers(controllers, step, self: true);
-            RunControllers(controllers, step, self: false);
-        }
+        // Self controllers size the object before its groups place the children inside it.
+        RunControllers(t.gameObject.Components, step, self: true);
+        RunControllers(t.gameObject.Components, step, self: false);
         for (var i = 0; i < t.childCount; i++)
         {
             Control(t.GetChild(i), step);
         }
     }
 
-    private static void RunControllers(ILayoutController[] controllers, Action<ILayoutController> step, bool self)
+    private static void RunControllers(IReadOnlyList<Component> components, Action<ILayoutController> step, bool self)
     {
-        foreach (var c in controllers)
+        for (var i = 0; i < components.Count; i++)
         {
-            if ((c is ILayoutSelfController) == self && (c is not Behaviour b || b.isActiveAndEnabled))
+            if (components[i] is ILayoutController c && !components[i].IsDestroyed && (c is ILayoutSelfController) == self
+                && (c is not Behaviour b || b.isActiveAndEnabled))
             {
                 Guard(step, c);
             }

@@ -340,9 +340,10 @@ public partial class RectTransform : Transform, Engine.Tweening.IAnchoredTarget
 
     private void PushToChildren()
     {
-        foreach (var child in Children)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is RectTransform rt)
+            if (children[i] is RectTransform rt)
             {
                 var before = rt._placedIn;
                 rt.Sync();

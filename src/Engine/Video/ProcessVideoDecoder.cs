@@ -13,5 +13,7 @@ public sealed class ProcessVideoDecoder : IVideoDecoder
 
     public IVideoSoundSource OpenSound(VideoClip clip) => new ProcessSoundSource(clip.originalPath, SoundQueueSeconds);
 
-    public IVideoFrameSource Open(VideoClip clip) => new ProcessFrameSource(clip.originalPath, (int)clip.width, (int)clip.height, QueueCapacity);
+    public IVideoFrameSource Open(VideoClip clip) =>
+        new ProcessFrameSource(clip.originalPath, (int)clip.width, (int)clip.height, QueueCapacity,
+            clip.HighDefinitionColours ? YuvConverter.HighDefinition : YuvConverter.Standard);
 }

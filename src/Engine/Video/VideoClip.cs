@@ -42,6 +42,9 @@ public class VideoClip : Object, IPendingAsset
 
     public ushort audioTrackCount => Facts.AudioTrackCount;
 
+    /// <summary>The picture's colours follow the high-definition matrix rather than the standard one.</summary>
+    internal bool HighDefinitionColours => Facts.HighDefinitionColours;
+
     /// <summary>The header is still being read.</summary>
     internal bool IsProbing => !_facts.IsCompleted;
 

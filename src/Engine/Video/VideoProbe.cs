@@ -33,7 +33,8 @@ internal static class VideoProbe
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"unusable video stream ({width}x{height} at {rate} fps)"));
         }
         var frames = (ulong)Math.Max(0, Math.Round(seconds * rate));
-        return new VideoFacts(frames, rate, (uint)width, (uint)height, (ushort)analysis.AudioStreams.Count);
+        var highDefinition = string.Equals(video.ColorSpace, "bt709", StringComparison.OrdinalIgnoreCase);
+        return new VideoFacts(frames, rate, (uint)width, (uint)height, (ushort)analysis.AudioStreams.Count, highDefinition);
     }
 
     internal static string FirstLine(string text)

@@ -36,6 +36,7 @@ public class SkillAreaParams : GameBehaviour
     private int layerMask;
     private readonly List<string> newInArea = new();
     private Collider[] overlapBuffer = new Collider[8];
+    private readonly List<string> towNames = new();
     private bool onceDamage;
     private float starTime;
 
@@ -113,7 +114,10 @@ public class SkillAreaParams : GameBehaviour
     private void Tow(float now)
     {
         var centre = transform.position;
-        foreach (var key in towColliders.Keys.ToList())
+        // The tow ends some entries while walking them, so it walks a copy of the names (kept between steps).
+        towNames.Clear();
+        towNames.AddRange(towColliders.Keys);
+        foreach (var key in towNames)
         {
             var entry = towColliders[key];
             var exists = Object.IsAlive(entry.collider);

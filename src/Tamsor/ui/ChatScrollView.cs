@@ -76,7 +76,7 @@ public partial class ChatScrollView : RecyclingList<ChatParams, ChatMessageViews
     {
         var holder = new ChatMessageViewsHolder();
         holder.Build(_Params.itemTemplate!, _Params.content!, itemIndex);
-        ViewsHolderCallbacks.Call(onCreateViewsHolder is { } c ? h => c(h) : null, holder, name, "onCreateViewsHolder");
+        ViewsHolderCallbacks.Call(onCreateViewsHolder, static (c, h) => c(h), holder, name, "onCreateViewsHolder");
         return holder;
     }
 
@@ -84,7 +84,7 @@ public partial class ChatScrollView : RecyclingList<ChatParams, ChatMessageViews
     {
         var model = Data[holder.ItemIndex];
         holder.UpdateFromModel(model, _Params);
-        ViewsHolderCallbacks.Call(onUpdateViewsHolder is { } c ? h => c(h) : null, holder, name, "onUpdateViewsHolder");
+        ViewsHolderCallbacks.Call(onUpdateViewsHolder, static (c, h) => c(h), holder, name, "onUpdateViewsHolder");
         if (model.HasPendingVisualSizeChange)
         {
             holder.MarkForRebuild();

@@ -75,11 +75,11 @@ public partial class GridInfinityScrollView : GridList<InfinityCellViewsHolder>
     protected override void OnCellViewsHolderCreated(InfinityCellViewsHolder cell, CellGroupHolder<InfinityCellViewsHolder> group)
     {
         base.OnCellViewsHolderCreated(cell, group);
-        ViewsHolderCallbacks.Call(onCreateViewsHolder is { } c ? h => c(h) : null, cell, name, "onCreateViewsHolder");
+        ViewsHolderCallbacks.Call(onCreateViewsHolder, static (c, h) => c(h), cell, name, "onCreateViewsHolder");
     }
 
     protected override void UpdateCellViewsHolder(InfinityCellViewsHolder cell) =>
-        ViewsHolderCallbacks.Call(onUpdateViewsHolder is { } c ? h => c(h) : null, cell, name, "onUpdateViewsHolder");
+        ViewsHolderCallbacks.Call(onUpdateViewsHolder, static (c, h) => c(h), cell, name, "onUpdateViewsHolder");
 
     private void NotifyAdapter(bool contentPanelEndEdgeStationary, bool keepVelocity) =>
         _edits.Run(() => ResetCells(Data.Count, contentPanelEndEdgeStationary, keepVelocity));

@@ -101,14 +101,14 @@ public partial class InfinityScrollView : RecyclingList<InfinityParams, Infinity
     {
         var holder = new InfinityItemViewHolder();
         holder.Build(_Params.itemTemplate!, _Params.content!, itemIndex);
-        ViewsHolderCallbacks.Call(onCreateViewsHolder is { } c ? h => c(h) : null, holder, name, "onCreateViewsHolder");
+        ViewsHolderCallbacks.Call(onCreateViewsHolder, static (c, h) => c(h), holder, name, "onCreateViewsHolder");
         return holder;
     }
 
     protected override void UpdateViewsHolder(InfinityItemViewHolder holder)
     {
         var model = Data[holder.ItemIndex];
-        ViewsHolderCallbacks.Call(onUpdateViewsHolder is { } c ? h => c(h) : null, holder, name, "onUpdateViewsHolder");
+        ViewsHolderCallbacks.Call(onUpdateViewsHolder, static (c, h) => c(h), holder, name, "onUpdateViewsHolder");
         if (model.HasPendingVisualSizeChange)
         {
             holder.MarkForRebuild();

@@ -5,7 +5,10 @@ namespace Vo;
 /// <summary>Runs a script's holder callback; a script error is logged and the list goes on.</summary>
 internal static class ViewsHolderCallbacks
 {
-    public static void Call<THolder>(Action<THolder>? callback, THolder holder, string owner, string what)
+    // The callback's own delegate type is called through a static invoker: binding rows while a list
+    // scrolls makes no adapter delegate or closure.
+    public static void Call<TCallback, THolder>(TCallback? callback, Action<TCallback, THolder> invoke, THolder holder, string owner, string what)
+        where TCallback : Delegate
     {
         if (callback is null)
         {
@@ -13,7 +16,7 @@ internal static class ViewsHolderCallbacks
         }
         try
         {
-            callback(holder);
+            invoke(callback, holder);
         }
         catch (LuaException e)
         {

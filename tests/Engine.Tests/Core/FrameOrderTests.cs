@@ -57,6 +57,57 @@ public class FrameOrderTests : IDisposable
         }, frame);
     }
 
+    [Fact]
+    public void AFailingUpdateIsLoggedAndTheOthersStillRun()
+    {
+        using var host = new HeadlessHost(0.05);
+        Make("a");
+        MakeFaulty("b");
+        MakeFaulty("c");
+        Make("d");
+        MakeFaulty("e");
+        var errors = new List<string>();
+        LogCallback cb = (c, _, t) =>
+        {
+            if (t == LogType.Exception && c.Contains("faulty update"))
+            {
+                errors.Add(c);
+            }
+        };
+        Application.logMessageReceived += cb;
+        try
+        {
+            host.Step(2);
+        }
+        finally
+        {
+            Application.logMessageReceived -= cb;
+        }
+        foreach (var frame in new[] { 1, 2 })
+        {
+            Assert.Equal(
+                new[] { "a", "b", "c", "d", "e" }.Select(l => $"{frame}:{l}.Update"),
+                Recorder.Log.Where(e => e.StartsWith($"{frame}:") && e.EndsWith(".Update")));
+            Assert.Equal(5, Recorder.Log.Count(e => e.StartsWith($"{frame}:") && e.EndsWith(".LateUpdate")));
+        }
+        Assert.Equal(6, errors.Count);
+    }
+
+    private static void MakeFaulty(string label)
+    {
+        Recorder.NextLabel = label;
+        new GameObject(label).AddComponent<FaultyRecorder>().Label = label;
+    }
+
+    private sealed class FaultyRecorder : Recorder
+    {
+        public override void Update()
+        {
+            base.Update();
+            throw new InvalidOperationException("faulty update " + Label);
+        }
+    }
+
     private sealed class Spawner : GameBehaviour
     {
         public GameObject? ToActivate;

@@ -5,6 +5,44 @@ namespace Engine.Tests.Scripting;
 public class ClrAccessTests
 {
     [Fact]
+    public void StructValuesKeepTheirContentWhileTheirBoxesAreReused()
+    {
+        // Struct results are boxed into the boxes of values Lua has let go. Values Lua still holds,
+        // values changed in place, values handed to the host as objects (which may keep them) and
+        // values read back as results must all stay as they were through many collections.
+        using var env = TestLua.NewEnv();
+        var log = new WaypointLog();
+        env.Global.Set("log", log);
+        var results = env.DoString("""
+            local W = F.Waypoint
+            local kept = {}
+            for i = 1, 3000 do
+              local w = W.At(i, -i)
+              assert(w.X == i and w.Y == -i and w:Sum() == 0, "fresh value " .. i)
+              local s = w:Shifted(1)
+              assert(s.X == i + 1 and w.X == i, "a result is its own value")
+              if i % 100 == 0 then kept[#kept + 1] = w end
+              if i % 300 == 0 then log:KeepObject(W.At(i, i)) end
+              if i % 250 == 0 then log:KeepCopy(W.At(i, 1)) end
+              if i % 500 == 0 then collectgarbage() end
+            end
+            kept[1].Y = 42
+            collectgarbage()
+            for i = 1, 500 do W.At(0, 0) end
+            collectgarbage()
+            for k, w in ipairs(kept) do
+              assert(w.X == k * 100, "kept value " .. k)
+              assert(w.Y == (k == 1 and 42 or -k * 100), "kept value " .. k)
+            end
+            return W.At(7, 8), W.At(9, 10)
+            """);
+        env.DoString("collectgarbage() for i = 1, 500 do F.Waypoint.At(0, 0) end collectgarbage()");
+        Assert.Equal(Enumerable.Range(1, 10).Select(k => new Waypoint(k * 300, k * 300)), log.Objects.Cast<Waypoint>());
+        Assert.Equal(Enumerable.Range(1, 12).Select(k => new Waypoint(k * 250, 1)), log.Copies);
+        Assert.Equal(new object[] { new Waypoint(7, 8), new Waypoint(9, 10) }, results);
+    }
+
+    [Fact]
     public void EnumArgumentsTakeNumbersNamesOrFail()
     {
         using var env = TestLua.NewEnv();

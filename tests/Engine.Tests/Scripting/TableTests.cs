@@ -72,6 +72,38 @@ public class TableTests
     }
 
     [Fact]
+    public void NumbersAndFlagsReadAsTheyDidThroughTheGeneralConversion()
+    {
+        using var env = TestLua.NewEnv();
+        env.DoString("""
+            Base = { inherited = 2.5 }
+            Base.__index = Base
+            t = setmetatable({ speed = 1.25, count = 7, big = 5000000000, on = true, off = false, word = "fast" }, Base)
+            """);
+        using var t = env.Global.Get<LuaTable>("t")!;
+        Assert.Equal(1.25f, t.Get<float>("speed"));
+        Assert.Equal(2.5, t.Get<double>("inherited"));
+        Assert.Equal(7f, t.Get<float>("count"));
+        Assert.Equal(7, t.Get<int>("count"));
+        Assert.Equal(5000000000L, t.Get<long>("big"));
+        Assert.True(t.Get<bool>("on"));
+        Assert.False(t.Get<bool>("off"));
+        Assert.Equal(0f, t.Get<float>("missing"));
+        Assert.False(t.Get<bool>("missing"));
+
+        // A value of another kind fails as before, naming where it sat and what it was.
+        var general = Assert.Throws<ArgumentException>(() => t.Read("word", typeof(float)));
+        var typed = Assert.Throws<ArgumentException>(() => t.Get<float>("word"));
+        Assert.Equal(general.Message, typed.Message);
+        Assert.Throws<ArgumentException>(() => t.Get<int>("speed"));
+        Assert.Throws<ArgumentException>(() => t.Get<bool>("count"));
+
+        Assert.True(t.ContainsKey("off"));
+        Assert.True(t.ContainsKey("inherited"));
+        Assert.False(t.ContainsKey("missing"));
+    }
+
+    [Fact]
     public void ForgottenAndDisposedHandlesReleaseTheirValues()
     {
         using var env = TestLua.NewEnv();

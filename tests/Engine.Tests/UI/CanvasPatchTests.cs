@@ -222,6 +222,34 @@ public class CanvasPatchTests
         Assert.Equal(recording, ui.Canvas.BatchCache.Recording);
     }
 
+    /// <summary>A graphic of its own kind whose geometry hangs on a value that reports no change.</summary>
+    private sealed class Marker : Graphic
+    {
+        public float Shift;
+
+        protected override void OnPopulateMesh(VertexHelper vh)
+        {
+            vh.Clear();
+            vh.AddRect(new Vector2(Shift, 0), new Vector2(Shift + 10, 10), Vector2.zero, Vector2.one, color);
+        }
+    }
+
+    [Fact]
+    public void AGraphicThatReportsNoChangesIsLookedAtAgainEachFrame()
+    {
+        using var ui = new UiFixture(400, 300);
+        ui.Add<Image>("image", new Vector2(-50, 0), new Vector2(20, 20));
+        var marker = ui.Add<Marker>("marker", new Vector2(50, 0), new Vector2(20, 20));
+        ui.Host.Step(2);
+        var recording = ui.Canvas.BatchCache.Recording;
+        var x = Drawn(ui).Single().Vertices[4].position.x;
+
+        marker.Shift = 7;
+        AssertPatchedFrameIsAFullDraw(ui, "unreported shift", patches: true);
+        Assert.Equal(x + 7, Drawn(ui).Single().Vertices[4].position.x);
+        Assert.Equal(recording + 1, ui.Canvas.BatchCache.Recording);
+    }
+
     private static RectInt LastClip(UiFixture ui) =>
         ui.Host.Graphics.LastFrame.Last(c => c.Kind == RecordedCommandKind.SetScissor && c.Rect is not null).Rect!.Value;
 

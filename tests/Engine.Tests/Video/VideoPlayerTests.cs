@@ -123,6 +123,50 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_after_one_that_ended_starts_with_its_frames_and_still_decodes_the_clip_from_the_first_picture()
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
+        var firstPass = new HashSet<VideoFrame>(ReferenceEqualityComparer.Instance);
+        Decode(clip, frame => firstPass.Add(frame));
+
+        VideoFrame? opening = null;
+        var (count, top, bottom) = Decode(clip, frame => opening ??= frame);
+
+        Assert.Contains(opening!, firstPass);
+        Assert.Equal(30, count);
+        Assert.True(top.r > 200 && top.g < 60 && top.b < 60, $"top {top}");
+        Assert.True(bottom.b > 200 && bottom.r < 60 && bottom.g < 60, $"bottom {bottom}");
+    }
+
+    /// <summary>One whole pass: the frames it gave, and the colours near the top and bottom of its first picture.</summary>
+    private static (int Count, Color32 Top, Color32 Bottom) Decode(VideoClip clip, Action<VideoFrame> seen)
+    {
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        var count = 0;
+        Color32 top = default, bottom = default;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            if (!pass.TryTake(out var frame))
+            {
+                Thread.Yield();
+                continue;
+            }
+            seen(frame);
+            if (frame.Index == 0)
+            {
+                bottom = frame.Pixels[5 * 64 + 10];
+                top = frame.Pixels[40 * 64 + 10];
+            }
+            count++;
+            pass.Recycle(frame);
+        }
+        Assert.Null(pass.Error);
+        return (count, top, bottom);
+    }
+
+    [Fact]
     public void A_file_that_is_not_a_video_fails_to_load_with_its_key_and_fails_to_play_with_its_path()
     {
         Directory.CreateDirectory(Clips);
@@ -352,6 +396,76 @@ public sealed class VideoPlayerTests : IDisposable
         {
             Directory.Delete(pack, true);
         }
+    }
+
+    [Theory]
+    // Mean difference allowed per channel: the wrong colour matrix gives 5 on the pattern, and the tool's
+    // blending of chroma costs the small two-colour picture nearly 4 across its split.
+    [InlineData(64, 48, 2.5)]
+    [InlineData(33, 25, 6.0)]
+    public void Decoded_pictures_match_the_decoding_tools_own_rgba_conversion(int width, int height, double meanLimit)
+    {
+        // Odd sizes need a codec that keeps full chroma, which the sample clips do not use; red over blue (split on
+        // an even row, so no chroma sample straddles the two) shows rows or planes out of place.
+        var path = width % 2 == 0
+            ? SampleClips.Make(Path.Combine(Clips, $"pattern-{width}x{height}-10.mp4"), width, height, 10, 0.5, pattern: true)
+            : Tool(Path.Combine(Clips, $"halves-{width}x{height}-10.mkv"), $"-f lavfi -i testsrc=s={width}x{height}:r=10:d=0.5 -vf format=yuv444p,drawbox=w={width}:h={Split(height)}:color=red:t=fill,drawbox=y={Split(height)}:w={width}:h={height - Split(height)}:color=blue:t=fill -c:v ffv1");
+        var clip = new VideoClip(path, 5, 10, (uint)width, (uint)height);
+        var reference = ToolRgba(path, width * height * 4);
+
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        VideoFrame? first = null;
+        Assert.True(SpinWait.SpinUntil(() => pass.TryTake(out first) || pass.IsCompleted, TimeSpan.FromSeconds(20)));
+        Assert.NotNull(first);
+        long total = 0, far = 0;
+        for (var row = 0; row < height; row++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var ours = first!.Pixels[(height - 1 - row) * width + x];
+                var at = (row * width + x) * 4;
+                foreach (var (a, b) in new[] { (ours.r, reference[at]), (ours.g, reference[at + 1]), (ours.b, reference[at + 2]) })
+                {
+                    var d = Math.Abs(a - b);
+                    total += d;
+                    far += d > 24 ? 1 : 0;
+                }
+                Assert.Equal(255, ours.a);
+            }
+        }
+        // The tool blends chroma between samples where we repeat it, so only edges between colours differ much;
+        // a plane or row out of place, or the wrong matrix, differs over most of the picture.
+        Assert.True(total / (3.0 * width * height) < meanLimit, $"mean difference {total / (3.0 * width * height)}");
+        Assert.True(far < width * height * 3 / 10, $"{far} far channels");
+    }
+
+    private static int Split(int height) => height / 2 & ~1;
+
+    private static string Tool(string path, string arguments)
+    {
+        if (!File.Exists(path))
+        {
+            var partial = path + "." + Environment.ProcessId + ".part.mkv";
+            using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ffmpeg", $"-v error -y {arguments} \"{partial}\"") { UseShellExecute = false })!;
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            File.Move(partial, path, true);
+        }
+        return path;
+    }
+
+    private static byte[] ToolRgba(string path, int bytes)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("ffmpeg", $"-v error -i \"{path}\" -frames:v 1 -vf format=yuv420p -pix_fmt rgba -f rawvideo -")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var buffer = new byte[bytes];
+        Assert.Equal(bytes, process.StandardOutput.BaseStream.ReadAtLeast(buffer, bytes, false));
+        process.WaitForExit();
+        return buffer;
     }
 
     private static VideoClip Probed(VideoClip clip)

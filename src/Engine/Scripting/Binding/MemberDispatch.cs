@@ -114,19 +114,19 @@ internal static class MemberDispatch
 
     public static int ToText(LuaEnv env, IntPtr L)
     {
-        LuaMarshal.PushString(L, env.Objects.TryGet(L, 1, out var o) ? o.ToString() ?? o.GetType().Name : "(released object)");
+        LuaMarshal.PushString(L, env.Objects.TryPeek(L, 1, out var o) ? o.ToString() ?? o.GetType().Name : "(released object)");
         return 1;
     }
 
     public static int Equal(LuaEnv env, IntPtr L)
     {
-        lua_pushboolean(L, env.Objects.TryGet(L, 1, out var a) && env.Objects.TryGet(L, 2, out var b) && a.Equals(b));
+        lua_pushboolean(L, env.Objects.TryPeek(L, 1, out var a) && env.Objects.TryPeek(L, 2, out var b) && a.Equals(b));
         return 1;
     }
 
     public static int Length(LuaEnv env, IntPtr L)
     {
-        if (!env.Objects.TryGet(L, 1, out var o))
+        if (!env.Objects.TryPeek(L, 1, out var o))
         {
             return 0;
         }

@@ -25,11 +25,18 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
     /// </summary>
     public int InvokeDirect(LuaEnv env, IntPtr L)
     {
-        if (FixedArity >= 0 && lua_gettop(L) != FixedArity)
+        if (FixedArity < 0)
+        {
+            return Invoke(env, L);
+        }
+        if (lua_gettop(L) != FixedArity)
         {
             lua_settop(L, FixedArity);
         }
-        return Invoke(env, L);
+        // One overload whose every parameter is required: nothing to select and no count to check.
+        var overload = Overloads[0];
+        var argStart = overload.HasSelf ? 2 : 1;
+        return overload.Invoker(env, L, 1, argStart, FixedArity - argStart + 1);
     }
 
     public int Invoke(LuaEnv env, IntPtr L)
@@ -38,7 +45,7 @@ internal sealed class MethodGroup(string name, Type owner, CallShape shape, Meth
         var first = shape switch
         {
             CallShape.AfterFirst => 2,
-            CallShape.StaticThroughInstance when env.Objects.TryGet(L, 1, out var self) && owner.IsInstanceOfType(self) => 2,
+            CallShape.StaticThroughInstance when env.Objects.TryPeek(L, 1, out var self) && owner.IsInstanceOfType(self) => 2,
             _ => 1,
         };
         var overload = Select(env, L, first, top);

@@ -73,7 +73,7 @@ internal sealed class MethodOverload
         var argStart = first;
         if (HasSelf)
         {
-            if (!env.Objects.TryGet(L, first, out var self) || !Method.DeclaringType!.IsInstanceOfType(self))
+            if (!env.Objects.TryPeek(L, first, out var self) || !Method.DeclaringType!.IsInstanceOfType(self))
             {
                 return -1;
             }

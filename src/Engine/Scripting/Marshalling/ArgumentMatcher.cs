@@ -38,7 +38,7 @@ internal static class ArgumentMatcher
                 return type == typeof(LuaFunction) || (typeof(Delegate).IsAssignableFrom(type) && type != typeof(Delegate)) ? 2
                     : type.IsAssignableFrom(typeof(LuaFunction)) ? 1 : 0;
             case LUA_TUSERDATA:
-                if (!env.Objects.TryGet(L, idx, out var o))
+                if (!env.Objects.TryPeek(L, idx, out var o))
                 {
                     return 0;
                 }
@@ -103,5 +103,5 @@ internal static class ArgumentMatcher
 
     /// <summary>The Lua type, or the CLR type for host objects, for error messages.</summary>
     public static string Describe(LuaEnv env, IntPtr L, int idx) =>
-        env.Objects.TryGet(L, idx, out var o) ? o.GetType().FullName ?? o.GetType().Name : LuaTypeName(L, idx);
+        env.Objects.TryPeek(L, idx, out var o) ? o.GetType().FullName ?? o.GetType().Name : LuaTypeName(L, idx);
 }

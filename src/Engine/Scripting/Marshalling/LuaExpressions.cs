@@ -51,8 +51,16 @@ internal static class LuaExpressions
                 case TypeCode.UInt32: return RangedInteger(type, L, idx, uint.MinValue, uint.MaxValue);
             }
         }
+        if (ReusableBoxApplies(type))
+        {
+            return Expression.Call(M(nameof(LuaMarshal.ReadStructValue)).MakeGenericMethod(type), env, L, idx);
+        }
         return Expression.Convert(Expression.Call(ReadAsMethod, env, L, idx, Expression.Constant(type, typeof(Type))), type);
     }
+
+    private static bool ReusableBoxApplies(Type type) =>
+        type.IsValueType && !type.IsByRefLike && !type.ContainsGenericParameters
+        && (bool)typeof(ReusableBox<>).MakeGenericType(type).GetField(nameof(ReusableBox<int>.Applies))!.GetValue(null)!;
 
     public static Expression Push(Type type, Expression env, Expression L, Expression value)
     {
@@ -85,6 +93,10 @@ internal static class LuaExpressions
             case TypeCode.Decimal:
                 return Expression.Call(PushDouble, L, Expression.Convert(value, typeof(double)));
             case TypeCode.String: return Expression.Call(M(nameof(LuaMarshal.PushString)), L, value);
+        }
+        if (ReusableBoxApplies(type))
+        {
+            return Expression.Call(typeof(ReusableBox<>).MakeGenericType(type).GetMethod(nameof(ReusableBox<int>.Push))!, env, L, value);
         }
         return Expression.Call(PushObjectMethod, env, L, Expression.Convert(value, typeof(object)));
     }

@@ -76,7 +76,8 @@ internal static unsafe class LuaMarshal
     /// <summary>The receiver of an instance call; refuses anything but an object of <paramref name="type"/>.</summary>
     public static object ReadSelf(LuaEnv env, IntPtr L, int idx, Type type)
     {
-        if (env.Objects.TryGet(L, idx, out var o) && type.IsInstanceOfType(o))
+        // The receiver is called or read, not kept: a struct's box stays the bridge's own.
+        if (env.Objects.TryPeek(L, idx, out var o) && type.IsInstanceOfType(o))
         {
             return o;
         }
@@ -87,7 +88,7 @@ internal static unsafe class LuaMarshal
     public static T ReadSelfAs<T>(LuaEnv env, IntPtr L, int idx)
         where T : class
     {
-        if (env.Objects.TryGet(L, idx, out var o) && o is T self)
+        if (env.Objects.TryPeek(L, idx, out var o) && o is T self)
         {
             return self;
         }
@@ -314,6 +315,10 @@ internal static unsafe class LuaMarshal
         {
             lua_pushnumber(L, System.Runtime.CompilerServices.Unsafe.As<T, double>(ref value));
         }
+        else if (ReusableBox<T>.Applies)
+        {
+            ReusableBox<T>.Push(env, L, value);
+        }
         else
         {
             PushObject(env, L, value);
@@ -356,6 +361,17 @@ internal static unsafe class LuaMarshal
         {
             lua_pushinteger(L, Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>As <see cref="ReadAs"/> for a struct type; the struct is copied out, so its box stays the bridge's own.</summary>
+    public static T ReadStructValue<T>(LuaEnv env, IntPtr L, int idx)
+        where T : struct
+    {
+        if (lua_type(L, idx) == LUA_TUSERDATA && env.Objects.TryPeek(L, idx, out var o) && o is T value)
+        {
+            return value;
+        }
+        return (T)ReadAs(env, L, idx, typeof(T))!;
     }
 
     /// <summary>Whether <see cref="ReadPlainValue{T}"/> reads <typeparamref name="T"/>.</summary>

@@ -6,6 +6,8 @@ namespace Engine.Scripting.Runtime;
 /// CLR objects held by one Lua state. Each object gets an id; its userdata stores (magic, id),
 /// and a weak-valued Lua table maps id to userdata so that the same object always comes back as
 /// the same userdata while Lua holds it. The userdata's __gc frees the id.
+/// Value types the bridge boxes itself (struct results) are boxed again into the box of a value
+/// Lua has let go, unless that box was handed to .NET code as an object, which may still hold it.
 /// </summary>
 internal sealed unsafe class ObjectCache(int weakTableRef)
 {
@@ -18,10 +20,23 @@ internal sealed unsafe class ObjectCache(int weakTableRef)
     private int _next = 1;
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
 
+    private const int SpareBoxesPerType = 1024;
+
+    // Per slot: the box is the bridge's own and no .NET code has been given it.
+    private bool[] _ownBox = new bool[256];
+    private readonly Dictionary<Type, Stack<object>> _spareBoxes = new();
+
     /// <summary>Reference-type objects currently known to Lua.</summary>
     public int Count => _ids.Count;
 
-    public void Push(IntPtr L, object o, int metatableRef)
+    public void Push(IntPtr L, object o, int metatableRef) => Push(L, o, metatableRef, false);
+
+    /// <summary>A box of <paramref name="type"/> that Lua let go and nobody else holds, to be filled and pushed with ownBox; null when there is none.</summary>
+    public object? TakeSpareBox(Type type) =>
+        _spareBoxes.TryGetValue(type, out var spares) && spares.TryPop(out var box) ? box : null;
+
+    /// <param name="ownBox">The bridge boxed <paramref name="o"/> itself: its box may be reused once Lua lets it go.</param>
+    public void Push(IntPtr L, object o, int metatableRef, bool ownBox)
     {
         var byIdentity = !o.GetType().IsValueType;
         if (byIdentity && _ids.TryGetValue(o, out var known))
@@ -37,6 +52,7 @@ internal sealed unsafe class ObjectCache(int weakTableRef)
             lua_pop(L, 2);
         }
         var id = Allocate(o);
+        _ownBox[id] = ownBox;
         var p = (int*)lua_newuserdatauv(L, UserdataSize, 0);
         p[0] = _magic;
         p[1] = id;
@@ -52,7 +68,23 @@ internal sealed unsafe class ObjectCache(int weakTableRef)
         }
     }
 
+    /// <summary>The object of our userdata at <paramref name="idx"/>, for a caller that may keep it.</summary>
     public bool TryGet(IntPtr L, int idx, out object o)
+    {
+        var id = IdAt(L, idx);
+        var slots = _slots;
+        if ((uint)id < (uint)slots.Length && slots[id] is { } found)
+        {
+            _ownBox[id] = false;
+            o = found;
+            return true;
+        }
+        o = null!;
+        return false;
+    }
+
+    /// <summary>As <see cref="TryGet"/>, for a caller that only looks at the object, or calls it, and keeps no reference.</summary>
+    public bool TryPeek(IntPtr L, int idx, out object o)
     {
         var id = IdAt(L, idx);
         var slots = _slots;
@@ -84,9 +116,28 @@ internal sealed unsafe class ObjectCache(int weakTableRef)
         }
         _slots[id] = null;
         _free.Push(id);
+        if (_ownBox[id])
+        {
+            _ownBox[id] = false;
+            KeepSpare(o);
+        }
         if (_ids.TryGetValue(o, out var current) && current == id)
         {
             _ids.Remove(o);
+        }
+    }
+
+    private void KeepSpare(object box)
+    {
+        var type = box.GetType();
+        if (!_spareBoxes.TryGetValue(type, out var spares))
+        {
+            spares = new Stack<object>();
+            _spareBoxes[type] = spares;
+        }
+        if (spares.Count < SpareBoxesPerType)
+        {
+            spares.Push(box);
         }
     }
 
@@ -98,6 +149,7 @@ internal sealed unsafe class ObjectCache(int weakTableRef)
             if (id >= _slots.Length)
             {
                 Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _ownBox, _slots.Length);
             }
         }
         _slots[id] = o;
