@@ -194,11 +194,58 @@ public sealed class GameObject : Object
         return component is not null;
     }
 
-    public T[] GetComponents<T>() where T : class =>
-        _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    // Counted, then filled: scripts ask for these every frame, and the array is all they cost.
+    public T[] GetComponents<T>() where T : class
+    {
+        var count = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c.IsDestroyed)
+            {
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return Array.Empty<T>();
+        }
+        var result = new T[count];
+        var at = 0;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                result[at++] = t;
+            }
+        }
+        return result;
+    }
 
-    public Component[] GetComponents(Type type) =>
-        _components.Where(c => !c.IsDestroyed && type.IsInstanceOfType(c)).ToArray();
+    public Component[] GetComponents(Type type)
+    {
+        var count = 0;
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && type.IsInstanceOfType(c))
+            {
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return Array.Empty<Component>();
+        }
+        var result = new Component[count];
+        var at = 0;
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && type.IsInstanceOfType(c))
+            {
+                result[at++] = c;
+            }
+        }
+        return result;
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GetComponentsInChildren<T>(includeInactive).FirstOrDefault();

@@ -89,9 +89,10 @@ public class CanvasGroup : UIBehaviour, ICanvasRaycastFilter, Engine.Tweening.IA
         var alpha = 1f;
         for (var p = t; p is not null; p = p.parent)
         {
-            foreach (var g in p.gameObject.GetComponents<CanvasGroup>())
+            var components = p.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!g.isActiveAndEnabled)
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.isActiveAndEnabled)
                 {
                     continue;
                 }
@@ -110,9 +111,10 @@ public class CanvasGroup : UIBehaviour, ICanvasRaycastFilter, Engine.Tweening.IA
     {
         for (var p = t; p is not null; p = p.parent)
         {
-            foreach (var g in p.gameObject.GetComponents<CanvasGroup>())
+            var components = p.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!g.isActiveAndEnabled)
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.isActiveAndEnabled)
                 {
                     continue;
                 }

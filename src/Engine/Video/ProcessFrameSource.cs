@@ -32,9 +32,14 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
         _height = height;
         _colours = colours;
         _ready = new BlockingCollection<VideoFrame>(capacity);
+        DecodingPassSpares.TakeFor(width, height)?.HandBuffersTo(this);
         Task.Run(() => RunAsync(path));
         Task.Run(Convert);
     }
+
+    public int Width => _width;
+
+    public int Height => _height;
 
     public bool IsCompleted => _ready.IsCompleted;
 
@@ -49,6 +54,27 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
         if (!_stop.IsCancellationRequested)
         {
             _stop.Cancel();
+            DecodingPassSpares.Leave(this);
+        }
+    }
+
+    /// <summary>
+    /// Gives an ended pass's unused frames and pictures to <paramref name="next"/> before it starts. A
+    /// worker of this pass still stopping may keep or drop one; each buffer goes to one pass only.
+    /// </summary>
+    private void HandBuffersTo(ProcessFrameSource next)
+    {
+        while (_ready.TryTake(out var waiting))
+        {
+            next._free.Enqueue(waiting);
+        }
+        while (_free.TryDequeue(out var frame))
+        {
+            next._free.Enqueue(frame);
+        }
+        while (_freePictures.TryDequeue(out var picture))
+        {
+            next._freePictures.Enqueue(picture);
         }
     }
 

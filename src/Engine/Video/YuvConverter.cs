@@ -70,27 +70,53 @@ internal sealed class YuvConverter
         }
         // Bands start on even rows, so each chroma row belongs to one band.
         var rowsPerBand = ((height + bands - 1) / bands + 1) & ~1;
+        var jobs = t_bandJobs is { } kept && kept.Length >= bands - 1 ? kept : t_bandJobs = NewJobs(bands - 1);
         unsafe
         {
             // The bands share the picture, which stays pinned until every band has run.
             fixed (byte* bytes = picture)
             {
-                var address = (nint)bytes;
-                var length = picture.Length;
-                Parallel.For(0, bands, band =>
+                var started = 0;
+                try
                 {
-                    var first = band * rowsPerBand;
-                    var last = Math.Min(height, first + rowsPerBand);
-                    if (first < last)
+                    for (var band = 1; band < bands; band++)
                     {
-                        ConvertRows(new ReadOnlySpan<byte>((byte*)address, length), width, height, pixels, first, last);
+                        var first = band * rowsPerBand;
+                        var last = Math.Min(height, first + rowsPerBand);
+                        if (first >= last)
+                        {
+                            break;
+                        }
+                        jobs[started++].Start(this, bytes, picture.Length, width, height, pixels, first, last);
                     }
-                });
+                    ConvertRows(picture, width, height, pixels, 0, Math.Min(height, rowsPerBand));
+                }
+                finally
+                {
+                    for (var i = 0; i < started; i++)
+                    {
+                        jobs[i].Finish();
+                    }
+                }
             }
         }
     }
 
-    private void ConvertRows(ReadOnlySpan<byte> picture, int width, int height, Color32[] pixels, int firstRow, int endRow)
+    // Each converting thread's band jobs, kept from picture to picture.
+    [ThreadStatic]
+    private static YuvBandJob[]? t_bandJobs;
+
+    private static YuvBandJob[] NewJobs(int count)
+    {
+        var jobs = new YuvBandJob[count];
+        for (var i = 0; i < count; i++)
+        {
+            jobs[i] = new YuvBandJob();
+        }
+        return jobs;
+    }
+
+    internal void ConvertRows(ReadOnlySpan<byte> picture, int width, int height, Color32[] pixels, int firstRow, int endRow)
     {
         var chromaWidth = (width + 1) / 2;
         var chromaHeight = (height + 1) / 2;

@@ -27,6 +27,16 @@ public class DirectCallTests
         out[#out + 1] = ship:Add(2) + ship:Add(2, 1)
         out[#out + 1] = ship:Board("a", "b", "c")
         out[#out + 1] = try(function() local m = ship.Move; local r = m() return r end)
+        -- Member reads and writes: the second access goes through the cached getter or setter.
+        for _ = 1, 2 do
+          ship.Name = "Kite"
+          out[#out + 1] = ship.Gauge
+          ship.Name = "Wreck"
+          out[#out + 1] = try(function() local r = ship.Gauge return r end)
+          out[#out + 1] = try(function() ship.Speed = "fast" end)
+          out[#out + 1] = try(function() F.Ship.Registry = {} end)
+          out[#out + 1] = try(function() local r = ship.Gauge + 1 return r end)
+        end
         return table.unpack(out)
         """;
 
@@ -45,6 +55,8 @@ public class DirectCallTests
         Assert.Equal(1L, Convert.ToInt64(direct[8]));
         Assert.Equal("false/-1", direct[9]);
         Assert.Equal(10L, Convert.ToInt64(direct[10]));
+        Assert.Equal("[string \"cases\"]:23: System.InvalidOperationException: gauge broken", direct[19]);
+        Assert.StartsWith("[string \"cases\"]:24: System.ArgumentException: bad argument #3", (string)direct[20]!);
     }
 
     [Fact]

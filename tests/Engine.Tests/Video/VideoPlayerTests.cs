@@ -123,6 +123,50 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_after_one_that_ended_starts_with_its_frames_and_still_decodes_the_clip_from_the_first_picture()
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
+        var firstPass = new HashSet<VideoFrame>(ReferenceEqualityComparer.Instance);
+        Decode(clip, frame => firstPass.Add(frame));
+
+        VideoFrame? opening = null;
+        var (count, top, bottom) = Decode(clip, frame => opening ??= frame);
+
+        Assert.Contains(opening!, firstPass);
+        Assert.Equal(30, count);
+        Assert.True(top.r > 200 && top.g < 60 && top.b < 60, $"top {top}");
+        Assert.True(bottom.b > 200 && bottom.r < 60 && bottom.g < 60, $"bottom {bottom}");
+    }
+
+    /// <summary>One whole pass: the frames it gave, and the colours near the top and bottom of its first picture.</summary>
+    private static (int Count, Color32 Top, Color32 Bottom) Decode(VideoClip clip, Action<VideoFrame> seen)
+    {
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        var count = 0;
+        Color32 top = default, bottom = default;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            if (!pass.TryTake(out var frame))
+            {
+                Thread.Yield();
+                continue;
+            }
+            seen(frame);
+            if (frame.Index == 0)
+            {
+                bottom = frame.Pixels[5 * 64 + 10];
+                top = frame.Pixels[40 * 64 + 10];
+            }
+            count++;
+            pass.Recycle(frame);
+        }
+        Assert.Null(pass.Error);
+        return (count, top, bottom);
+    }
+
+    [Fact]
     public void A_file_that_is_not_a_video_fails_to_load_with_its_key_and_fails_to_play_with_its_path()
     {
         Directory.CreateDirectory(Clips);

@@ -50,7 +50,7 @@ internal sealed class TypeCatalog(LuaEnv env)
     public void PushCallable(IntPtr L, MethodGroup group) => Upvalue.PushClosure(L, env.Slot, HostOp.MethodCall, group.Id);
 
     /// <summary>The group as a function scripts call directly: it raises its own errors (only when <see cref="LuaEnv.DirectCalls"/>).</summary>
-    public void PushDirectCallable(IntPtr L, MethodGroup group) => Upvalue.PushMethodClosure(L, env.Slot, group.Id);
+    public void PushDirectCallable(IntPtr L, MethodGroup group) => Upvalue.PushMethodClosure(L, env.Slot, HostOp.MethodCall, group.Id);
 
     /// <summary>Pushes a CLR object as its userdata (the same one while Lua holds it).</summary>
     public void PushObject(IntPtr L, object o, bool ownBox = false)
@@ -99,9 +99,9 @@ internal sealed class TypeCatalog(LuaEnv env)
         env.PushHelper(L, env.Helpers.InstanceMetatable);
         LuaStrings.Push(L, binding.Name);
         Upvalue.PushClosure(L, env.Slot, HostOp.Collect);
-        Upvalue.PushClosure(L, env.Slot, HostOp.Get);
+        PushAccess(L, HostOp.Get);
         Upvalue.PushClosure(L, env.Slot, HostOp.ResolveInstance, binding.Id);
-        Upvalue.PushClosure(L, env.Slot, HostOp.Set);
+        PushAccess(L, HostOp.Set);
         Upvalue.PushClosure(L, env.Slot, HostOp.ResolveInstanceSet, binding.Id);
         Upvalue.PushClosure(L, env.Slot, HostOp.ToText);
         Upvalue.PushClosure(L, env.Slot, HostOp.Equal);
@@ -114,7 +114,8 @@ internal sealed class TypeCatalog(LuaEnv env)
         {
             lua_pushnil(L);
         }
-        return env.CallFactory(L, top, 10);
+        lua_pushboolean(L, env.DirectCalls);
+        return env.CallFactory(L, top, 11);
     }
 
     private int CreateClassTable(IntPtr L, TypeBinding binding)
@@ -124,11 +125,25 @@ internal sealed class TypeCatalog(LuaEnv env)
         env.PushHelper(L, env.Helpers.ClassTable);
         LuaStrings.Push(L, binding.Name);
         lua_pushinteger(L, binding.Id);
-        Upvalue.PushClosure(L, env.Slot, HostOp.Get);
+        PushAccess(L, HostOp.Get);
         Upvalue.PushClosure(L, env.Slot, HostOp.ResolveStatic, binding.Id);
-        Upvalue.PushClosure(L, env.Slot, HostOp.Set);
+        PushAccess(L, HostOp.Set);
         Upvalue.PushClosure(L, env.Slot, HostOp.ResolveStaticSet, binding.Id);
         PushCallable(L, binding.Constructors);
-        return env.CallFactory(L, top, 7);
+        lua_pushboolean(L, env.DirectCalls);
+        return env.CallFactory(L, top, 8);
+    }
+
+    /// <summary>The member getter or setter: raising its own errors when calls are direct.</summary>
+    private void PushAccess(IntPtr L, HostOp op)
+    {
+        if (env.DirectCalls)
+        {
+            Upvalue.PushMethodClosure(L, env.Slot, op, 0);
+        }
+        else
+        {
+            Upvalue.PushClosure(L, env.Slot, op);
+        }
     }
 }

@@ -79,14 +79,15 @@ do
   end
 end
 
-local function instance_metatable(name, gc, get, resolve, set, resolve_set, tostr, eq, len, call)
+-- With direct, get and set raise their own errors (see the raising stub) and need no check.
+local function instance_metatable(name, gc, get, resolve, set, resolve_set, tostr, eq, len, call, direct)
   local methods, getters, setters = {}, {}, {}
   local mt = { __name = name, __gc = gc, __tostring = wrap(tostr), __eq = wrap(eq), __len = wrap(len) }
   mt.__index = function(obj, key)
     local m = methods[key]
     if m ~= nil then return m end
     local g = getters[key]
-    if g ~= nil then return check(get(obj, g)) end
+    if g ~= nil then if direct then return get(obj, g) end return check(get(obj, g)) end
     local kind, v = resolve(obj, key, getters)
     local wrapper = wrappers[kind]
     if wrapper then
@@ -100,19 +101,19 @@ local function instance_metatable(name, gc, get, resolve, set, resolve_set, tost
   end
   mt.__newindex = function(obj, key, value)
     local s = setters[key]
-    if s ~= nil then return check(set(obj, s, value)) end
+    if s ~= nil then if direct then return set(obj, s, value) end return check(set(obj, s, value)) end
     return check(resolve_set(obj, key, value, setters))
   end
   if call then mt.__call = wrap(call) end
   return mt
 end
 
-local function class_table(name, type_id, get, resolve, set, resolve_set, ctor)
+local function class_table(name, type_id, get, resolve, set, resolve_set, ctor, direct)
   local getters, setters = {}, {}
   local mt = { __name = "CS type", [TYPE_TAG] = type_id, __call = wrap(ctor) }
   mt.__index = function(cls, key)
     local g = getters[key]
-    if g ~= nil then return check(get(nil, g)) end
+    if g ~= nil then if direct then return get(nil, g) end return check(get(nil, g)) end
     local kind, v = resolve(cls, key, getters)
     local wrapper = wrappers[kind]
     if wrapper then
@@ -127,7 +128,7 @@ local function class_table(name, type_id, get, resolve, set, resolve_set, ctor)
   end
   mt.__newindex = function(cls, key, value)
     local s = setters[key]
-    if s ~= nil then return check(set(nil, s, value)) end
+    if s ~= nil then if direct then return set(nil, s, value) end return check(set(nil, s, value)) end
     return check(resolve_set(cls, key, value, setters))
   end
   mt.__tostring = function() return "CS type " .. name end

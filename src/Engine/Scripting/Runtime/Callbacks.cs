@@ -22,16 +22,23 @@ internal static unsafe class Callbacks
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnMethodCall(IntPtr L)
     {
+        var op = HostOp.MethodCall;
         try
         {
-            var env = Upvalue.Env(L, out var op, out var id);
-            return op == HostOp.MethodCall
-                ? env.Types.Callable(id).InvokeDirect(env, L)
-                : throw new InvalidOperationException("unknown host operation " + (int)op);
+            var env = Upvalue.Env(L, out op, out var id);
+            return op switch
+            {
+                HostOp.MethodCall => env.Types.Callable(id).InvokeDirect(env, L),
+                HostOp.Get => MemberDispatch.Get(env, L),
+                HostOp.Set => MemberDispatch.Set(env, L),
+                _ => throw new InvalidOperationException("unknown host operation " + (int)op),
+            };
         }
         catch (Exception e)
         {
-            return LuaErrors.Raise(L, e);
+            // A member access runs inside the metatable's __index or __newindex: its error belongs
+            // to the script line one level further out, as the Lua wrapper's error(message, 2) put it.
+            return LuaErrors.Raise(L, e, op == HostOp.MethodCall ? 1 : 2);
         }
     }
 

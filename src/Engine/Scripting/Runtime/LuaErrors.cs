@@ -31,10 +31,10 @@ internal static class LuaErrors
     /// For a function behind the raising stub: leaves "position: message" as the error value, the
     /// text the Lua wrapper's error(message, 2) gives, and returns the stub's signal to raise it.
     /// </summary>
-    public static int Raise(IntPtr L, Exception e)
+    public static int Raise(IntPtr L, Exception e, int level)
     {
         lua_settop(L, 0);
-        luaL_where(L, 1);
+        luaL_where(L, level);
         LuaStrings.Push(L, Describe(e));
         lua_concat(L, 2);
         return -1;

@@ -18,10 +18,10 @@ internal static unsafe class Upvalue
         return EnvSlots.Get((int)((packed >> 40) & 0xffff));
     }
 
-    /// <summary>A host method's closure that raises its own errors (see <see cref="Callbacks.MethodEntry"/>).</summary>
-    public static void PushMethodClosure(IntPtr L, int slot, int id)
+    /// <summary>A host method's (or member accessor's) closure that raises its own errors (see <see cref="Callbacks.MethodEntry"/>).</summary>
+    public static void PushMethodClosure(IntPtr L, int slot, HostOp op, int id)
     {
-        lua_pushinteger(L, Pack(slot, HostOp.MethodCall, id));
+        lua_pushinteger(L, Pack(slot, op, id));
         lua_pushcclosure(L, Callbacks.MethodEntry, 1);
     }
 

@@ -55,6 +55,9 @@ public class Ship
 
     public int CrewCount => _crew.Count;
 
+    /// <summary>A property whose getter fails once the ship has been named "Wreck".</summary>
+    public int Gauge => Name == "Wreck" ? throw new InvalidOperationException("gauge broken") : 1;
+
     public static Ship Launch(string name) => new(name, ShipKind.Freighter);
 
     public static int ApplyTransform(int x) => Transform is null ? -1 : Transform(x);
