@@ -140,6 +140,57 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     /// <summary>One whole pass: the frames it gave, and the colours near the top and bottom of its first picture.</summary>
+    [Fact]
+    public void A_reader_that_falls_behind_still_gets_the_frames_written_before_the_tool_exited()
+    {
+        // A tiny clip fits whole in the pipe, so the tool writes it all and exits while only the first few
+        // frames have been taken off; the rest must still come out of the pipe.
+        var path = SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        Thread.Sleep(1500);
+        var indices = new List<long>();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            if (pass.TryTake(out var frame))
+            {
+                indices.Add(frame.Index);
+                pass.Recycle(frame);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+        }
+        Assert.Null(pass.Error);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => (long)i), indices);
+    }
+
+    [Fact]
+    public void Stopping_a_pass_while_the_tool_runs_or_after_it_ended_never_throws()
+    {
+        var path = SampleClips.Make(Path.Combine(Clips, "halves-64x48-30.mp4"), 64, 48, 30, 1.0);
+        var clip = Probed((VideoClip)ContentTypesLoad(path));
+        for (var i = 0; i < 10; i++)
+        {
+            var pass = ProcessVideoDecoder.Instance.Open(clip);
+            if (i % 2 == 1)
+            {
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (!pass.IsCompleted && DateTime.UtcNow < deadline)
+                {
+                    if (pass.TryTake(out var frame))
+                    {
+                        pass.Recycle(frame);
+                    }
+                }
+            }
+            pass.Dispose();
+            Assert.Null(pass.Error);
+        }
+    }
+
     private static (int Count, Color32 Top, Color32 Bottom) Decode(VideoClip clip, Action<VideoFrame> seen)
     {
         using var pass = ProcessVideoDecoder.Instance.Open(clip);
