@@ -102,6 +102,8 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
             var read = await stream.ReadAtLeastAsync(bytes, bytes.Length, false, token).ConfigureAwait(false);
             if (read < bytes.Length)
             {
+                // The end of the clip: the buffer stays for a pass that follows.
+                _freePictures.Enqueue(bytes);
                 return;
             }
             try

@@ -20,7 +20,7 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
 
     public ProcessSoundSource(string path, double queueSeconds)
     {
-        Samples = new AudioSampleQueue(Channels, Frequency, (int)(Frequency * queueSeconds));
+        Samples = SoundPassSpares.Queue(Channels, Frequency, (int)(Frequency * queueSeconds));
         Task.Run(() => RunAsync(path));
     }
 
@@ -33,6 +33,8 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
         if (!_stop.IsCancellationRequested)
         {
             _stop.Cancel();
+            // The player lets go of its voice before its sound source.
+            SoundPassSpares.Leave(Samples);
         }
     }
 
