@@ -20,11 +20,39 @@ public static class RichTextParser
         return list;
     }
 
+    // The list lent by ParseLent, back from its last borrower.
+    [ThreadStatic]
+    private static List<TextSpan>? t_spare;
+
+    /// <summary>
+    /// As <see cref="Parse"/>, in a list lent to the caller until it hands it back with
+    /// <see cref="GiveBack"/>: for layouts, which read the spans while they are built and keep none.
+    /// </summary>
+    internal static List<TextSpan> ParseLent(string text, bool rich)
+    {
+        var list = t_spare ?? new List<TextSpan>(text.Length);
+        t_spare = null;
+        list.Clear();
+        if (!rich || !TryParseRichInto(text, list))
+        {
+            list.Clear();
+            AddRange(list, text, 0, text.Length, false, false, null, null);
+        }
+        return list;
+    }
+
+    internal static void GiveBack(List<TextSpan> list) => t_spare = list;
+
     /// <summary>The spans, or null when the tags do not balance.</summary>
     public static List<TextSpan>? TryParseRich(string text)
     {
         var list = new List<TextSpan>(text.Length);
-        var stack = new List<(string Name, Color? Color, int? Size)>();
+        return TryParseRichInto(text, list) ? list : null;
+    }
+
+    private static bool TryParseRichInto(string text, List<TextSpan> list)
+    {
+        var stack = EmptyStack;
         var bold = 0;
         var italic = 0;
         var i = 0;
@@ -32,9 +60,13 @@ public static class RichTextParser
         {
             if (text[i] == '<' && TryReadTag(text, i, out var tag, out var end))
             {
+                if (ReferenceEquals(stack, EmptyStack))
+                {
+                    stack = new List<(string Name, Color? Color, int? Size)>();
+                }
                 if (!Apply(tag, stack, ref bold, ref italic))
                 {
-                    return null;
+                    return false;
                 }
                 i = end;
                 continue;
@@ -45,8 +77,11 @@ public static class RichTextParser
             AddRange(list, text, i, next, bold > 0, italic > 0, color, size);
             i = next;
         }
-        return stack.Count == 0 ? list : null;
+        return stack.Count == 0;
     }
+
+    // Text without tags never pushes one: it shares this empty stack instead of making its own.
+    private static readonly List<(string Name, Color? Color, int? Size)> EmptyStack = new(0);
 
     private static bool Apply(string tag, List<(string Name, Color? Color, int? Size)> stack, ref int bold, ref int italic)
     {

@@ -107,10 +107,22 @@ public class Text : MaskableGraphic, ILayoutElement
             return _layout;
         }
         RequestGlyphs(face);
-        var spans = RichTextParser.Parse(DisplayedText, supportRichText);
-        _layout = TextLayout.Build(spans, face, settings);
+        _layout = Lay(face, settings);
         _layoutKey = (DisplayedText, supportRichText, settings, face, face.Version);
         return _layout;
+    }
+
+    private TextLayout Lay(IFontFace face, TextLayoutSettings settings)
+    {
+        var spans = RichTextParser.ParseLent(DisplayedText, supportRichText);
+        try
+        {
+            return TextLayout.Build(spans, face, settings);
+        }
+        finally
+        {
+            RichTextParser.GiveBack(spans);
+        }
     }
 
     /// <summary>What is laid out: the text itself (an input field shows a masked copy through its own label).</summary>
@@ -150,8 +162,7 @@ public class Text : MaskableGraphic, ILayoutElement
         }
         RequestGlyphs(face);
         var key = (DisplayedText, supportRichText, settings, face, face.Version);
-        var spans = RichTextParser.Parse(DisplayedText, supportRichText);
-        var layout = TextLayout.Build(spans, face, settings);
+        var layout = Lay(face, settings);
         _measured[slot] = (key, layout);
         return layout;
     }

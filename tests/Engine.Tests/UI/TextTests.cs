@@ -35,6 +35,29 @@ public class TextTests
     }
 
     [Fact]
+    public void LentSpanListsGiveWhatAFreshParseGives()
+    {
+        // Labels lay out from one list lent again and again: long, short, rich, unbalanced and
+        // plain texts in a row must each come out as a fresh parse does.
+        var texts = new (string Text, bool Rich)[]
+        {
+            ("<color=#ff0000>red</color> and <size=20><b>big</b></size>", true),
+            ("ab", true),
+            ("<b>open", true),
+            ("<b>x</b>", false),
+            ("", true),
+            ("a<i>b</i>c", true),
+        };
+        string Describe(List<TextSpan> spans) => string.Join(";", spans.Select(t => $"{t.Codepoint}/{t.Bold}/{t.Italic}/{t.Color}/{t.Size}/{t.SourceIndex}"));
+        foreach (var (text, rich) in texts.Concat(texts.Reverse()))
+        {
+            var lent = RichTextParser.ParseLent(text, rich);
+            Assert.Equal(Describe(RichTextParser.Parse(text, rich)), Describe(lent));
+            RichTextParser.GiveBack(lent);
+        }
+    }
+
+    [Fact]
     public void UnknownTagsAndLoneBracketsStayText()
     {
         Assert.Equal("<u>a</u> 1 < 2", Plain(RichTextParser.Parse("<u>a</u> 1 < 2", rich: true)));
