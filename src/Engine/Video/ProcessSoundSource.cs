@@ -32,7 +32,14 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
     {
         if (!_stop.IsCancellationRequested)
         {
-            _stop.Cancel();
+            try
+            {
+                _stop.Cancel();
+            }
+            catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is InvalidOperationException))
+            {
+                // The decoding process ended as it was being stopped: nothing is left to stop.
+            }
             // The player lets go of its voice before its sound source.
             SoundPassSpares.Leave(Samples);
         }
