@@ -4,30 +4,32 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Common.Util;
 using Engine;
-using Engine.Content;
 using Engine.Testing;
 using Process = System.Diagnostics.Process;
-using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Tamsor.Benchmarks.Net;
 
 /// <summary>
-/// A 200 MB file from the local content server: curl against the downloader (HEAD, ranged GET in
-/// 1 KiB chunks on a pool thread, progress once per frame) run by a frame loop that sleeps 1 ms
+/// A 200 MB file from the local content server (the desktop program's "content serve", in its own
+/// process as a download server would be): curl against the downloader (HEAD, ranged GET in 1 KiB
+/// chunks on a pool thread, progress once per frame). Both run beside a frame loop that sleeps 1 ms
 /// between frames, as a game's frame loop waits between frames (about 1,000 frames a second here,
 /// so the result is seen within a millisecond). MB/s is 200 over the mean time. After the run,
-/// "download frames:" prints the mean and longest frame while the downloader ran against the same
-/// frame loop's idle frames.
+/// "download frames:" prints the frames while the downloader ran, while curl ran and idle, with
+/// the collections, pauses and allocation of this process meanwhile; the frames are counted only
+/// once the frame loop and the download have run warm.
 /// </summary>
 [Config(typeof(OneDownloadPerInvocation))]
 public class DownloadBenchmarks
 {
     private const int Megabytes = 200;
+    private const int WarmDownloads = 2;
+    private const int WarmFrames = 2000;
 
     private string folder = "";
     private string target = "";
     private HeadlessHost? host;
-    private ContentServer? server;
+    private ServerProcess? server;
     private DownloadOne? downloader;
     private string? result;
     private readonly FrameWatch downloadFrames = new();
@@ -51,7 +53,7 @@ public class DownloadBenchmarks
         }
         target = Path.Combine(folder, "got", "big.bin");
         host = new HeadlessHost();
-        server = new ContentServer(source, FreePort());
+        server = new ServerProcess(source, FreePort());
         DownloadOne.TargetPathRule = Path.GetFullPath;
         downloader = new GameObject("downloader").AddComponent<DownloadOne>();
         downloader.SetUseDplus(false);
@@ -59,6 +61,19 @@ public class DownloadBenchmarks
         downloader.onFailed = (_, code) => result = "failed " + code.ToString(CultureInfo.InvariantCulture);
         // The world's first frames set it up; they are nobody's download frames.
         host.Step(10);
+        // A game has run its frames, and likely downloads, long before this one: both roads are warmed
+        // up to their final compiled code before a frame is counted. Timed cold, the frames show the
+        // runtime compiling the frame loop, which new code running beside it (the download) delays.
+        for (int i = 0; i < WarmDownloads; i++)
+        {
+            Fresh();
+            Download(new FrameWatch());
+        }
+        var warming = new FrameWatch();
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            warming.Step(host);
+        }
     }
 
     [IterationSetup]
@@ -90,16 +105,18 @@ public class DownloadBenchmarks
     }
 
     [Benchmark]
-    public void Downloader()
+    public void Downloader() => Download(downloadFrames);
+
+    private void Download(FrameWatch frames)
     {
         result = null;
         downloader!.StartDown(server!.BaseUrl + "/big.bin", target);
-        downloadFrames.Begin();
+        frames.Begin();
         while (result is null)
         {
-            downloadFrames.Step(host!);
+            frames.Step(host!);
         }
-        downloadFrames.End();
+        frames.End();
         if (result != "success")
         {
             throw new InvalidOperationException("the download ended with " + result);

@@ -24,6 +24,11 @@ internal sealed class FrameWatch
     private TimeSpan paused;
     private long allBytesAtBegin;
     private long allBytes;
+    private readonly List<string> runs = new();
+    private TimeSpan runTotal;
+    private TimeSpan runLongest;
+    private int runFrames;
+    private int runSlow;
 
     public void Begin()
     {
@@ -33,6 +38,8 @@ internal sealed class FrameWatch
         }
         pausedAtBegin = GC.GetTotalPauseDuration();
         allBytesAtBegin = GC.GetTotalAllocatedBytes();
+        runTotal = runLongest = TimeSpan.Zero;
+        runFrames = runSlow = 0;
     }
 
     public void Step(HeadlessHost host)
@@ -43,14 +50,15 @@ internal sealed class FrameWatch
         var took = frame.Elapsed;
         mainThreadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         total += took;
+        runTotal += took;
         frames++;
-        if (took > longest)
-        {
-            longest = took;
-        }
+        runFrames++;
+        longest = took > longest ? took : longest;
+        runLongest = took > runLongest ? took : runLongest;
         if (took.TotalMilliseconds > SlowMilliseconds)
         {
             slow++;
+            runSlow++;
         }
         Thread.Sleep(1);
     }
@@ -63,12 +71,17 @@ internal sealed class FrameWatch
         }
         paused += GC.GetTotalPauseDuration() - pausedAtBegin;
         allBytes += GC.GetTotalAllocatedBytes() - allBytesAtBegin;
+        if (runFrames > 0)
+        {
+            runs.Add(string.Format(CultureInfo.InvariantCulture, "{0:F1}/{1:F2}/{2}",
+                runTotal.TotalMicroseconds / runFrames, runLongest.TotalMilliseconds, runSlow));
+        }
     }
 
     public string Report(string label) => frames == 0
         ? label + ": no frames"
         : string.Format(CultureInfo.InvariantCulture,
-            "{0}: mean {1:F1} us, longest {2:F2} ms, {3} over 1 ms ({4} frames, {5:F0} B per frame on the main thread); collections {6}/{7}/{8}, paused {9:F1} ms, {10:F1} MB allocated by the process",
+            "{0}: mean {1:F1} us, longest {2:F2} ms, {3} over 1 ms ({4} frames, {5:F0} B per frame on the main thread); collections {6}/{7}/{8}, paused {9:F1} ms, {10:F1} MB allocated by the process; each run's mean us/longest ms/over 1 ms: {11}",
             label, total.TotalMicroseconds / frames, longest.TotalMilliseconds, slow, frames, (double)mainThreadBytes / frames,
-            collections[0], collections[1], collections[2], paused.TotalMilliseconds, allBytes / 1e6);
+            collections[0], collections[1], collections[2], paused.TotalMilliseconds, allBytes / 1e6, string.Join(" ", runs));
 }

@@ -23,6 +23,20 @@ public sealed class AudioSampleQueue
         _ring = new float[capacityFrames * channels];
     }
 
+    /// <summary>
+    /// A queue of the same shape over <paramref name="finished"/>'s buffer, for a stream that follows it:
+    /// its writer must be done and its reader gone, so nothing else touches the buffer any more.
+    /// </summary>
+    internal AudioSampleQueue(AudioSampleQueue finished)
+    {
+        channels = finished.channels;
+        frequency = finished.frequency;
+        _ring = finished._ring;
+    }
+
+    /// <summary>Frames the queue holds at most.</summary>
+    public int CapacityFrames => _ring.Length / channels;
+
     public int channels { get; }
 
     /// <summary>Frames per second.</summary>

@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using System.Net;
 
 namespace Engine.BlockingWeb;
 
 /// <summary>
 /// The answer to a <see cref="BlockingWebRequest"/>: status, reason text, headers and a body read on
-/// the calling thread. A read that waits longer than the read time-out fails with a time-out
-/// <see cref="WebFailure"/>; a watchdog checks for that, so a read that finds bytes waiting costs
-/// no timer.
+/// the calling thread with plain blocking reads (no task per read, no other thread woken). A read
+/// that waits longer than the read time-out fails with a time-out <see cref="WebFailure"/>: a
+/// watchdog closes the answer, which ends the waiting read, so a read that finds bytes waiting
+/// costs no timer.
 /// </summary>
 public sealed class BlockingWebResponse : IDisposable
 {
@@ -15,7 +17,7 @@ public sealed class BlockingWebResponse : IDisposable
     private readonly HttpRequestMessage request;
     private readonly HttpResponseMessage response;
     private readonly int readTimeout;
-    private readonly CancellationTokenSource readCancel = new();
+    private bool timedOut;
     private Stream? body;
     private Timer? watchdog;
     private long readingSince;
@@ -51,10 +53,13 @@ public sealed class BlockingWebResponse : IDisposable
         {
             body ??= OpenBody();
             Volatile.Write(ref readingSince, Stopwatch.GetTimestamp());
-            var pending = body.ReadAsync(buffer.AsMemory(offset, count), readCancel.Token);
-            int n = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            int n = body.Read(buffer, offset, count);
             Volatile.Write(ref readingSince, 0);
             return n;
+        }
+        catch (Exception e) when (Volatile.Read(ref timedOut))
+        {
+            throw new WebFailure(WebExceptionStatus.Timeout, "The operation has timed out.", e);
         }
         catch (Exception e)
         {
@@ -91,14 +96,9 @@ public sealed class BlockingWebResponse : IDisposable
         {
             return;
         }
-        try
-        {
-            readCancel.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
-            // The answer was disposed while the watchdog looked: nothing is being read any more.
-        }
+        // Closing the answer closes its connection, which ends the waiting read.
+        Volatile.Write(ref timedOut, true);
+        response.Dispose();
     }
 
     public void Dispose()
@@ -107,6 +107,5 @@ public sealed class BlockingWebResponse : IDisposable
         body?.Dispose();
         response.Dispose();
         request.Dispose();
-        readCancel.Dispose();
     }
 }

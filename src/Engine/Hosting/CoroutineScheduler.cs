@@ -5,12 +5,20 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs routines: each resumes at the point of the frame its last yielded value asks for.
 /// Stopped routines are only marked while a pass runs and dropped afterwards, so a pass walks the
-/// list by index without copying it.
+/// list by index without copying it. Beside the list, a dense array holds the point each routine
+/// waits for: the frame's other passes skip it without reaching the routine object, which with
+/// many routines is the memory a pass would otherwise wait on.
 /// </summary>
 internal sealed class CoroutineScheduler
 {
+    private const byte PhaseUpdate = 0;
+    private const byte PhaseFixed = 1;
+    private const byte PhaseEndOfFrame = 2;
+
     private readonly List<Coroutine> _running = new();
+    private byte[] _phases = new byte[64];
     private int _passes;
+    private bool _finishedSome;
 
     public Coroutine Start(GameBehaviour owner, IEnumerator routine, string? methodName)
     {
@@ -22,8 +30,25 @@ internal sealed class CoroutineScheduler
             co.Finished = true;
             return co;
         }
+        var index = _running.Count;
         _running.Add(co);
-        Advance(co);
+        if (index == _phases.Length)
+        {
+            Array.Resize(ref _phases, _phases.Length * 2);
+        }
+        _phases[index] = PhaseUpdate;
+        // Held as a pass so that a routine stopped meanwhile is only marked and the index stays valid.
+        _passes++;
+        try
+        {
+            Advance(co);
+        }
+        finally
+        {
+            _phases[index] = PhaseOf(co.Waiting);
+            _passes--;
+            Compact();
+        }
         return co;
     }
 
@@ -36,6 +61,7 @@ internal sealed class CoroutineScheduler
             if (ReferenceEquals(co.Owner, owner) && co.Stack.Contains(routine))
             {
                 co.Finished = true;
+                _finishedSome = true;
             }
         }
         Compact();
@@ -48,6 +74,7 @@ internal sealed class CoroutineScheduler
             if (ReferenceEquals(co.Owner, owner) && co.MethodName == methodName)
             {
                 co.Finished = true;
+                _finishedSome = true;
             }
         }
         Compact();
@@ -60,21 +87,29 @@ internal sealed class CoroutineScheduler
             if (ReferenceEquals(co.Owner, owner))
             {
                 co.Finished = true;
+                _finishedSome = true;
             }
         }
         Compact();
     }
 
     /// <summary>Resumes routines waiting on a fixed step.</summary>
-    public void RunFixed() => RunWhere(static w => w is WaitForFixedUpdate);
+    public void RunFixed() => RunWhere(PhaseFixed);
 
     /// <summary>Resumes routines waiting on the next frame, on time, or on a condition (after Update).</summary>
-    public void RunUpdate() => RunWhere(static w => w is not WaitForFixedUpdate and not WaitForEndOfFrame);
+    public void RunUpdate() => RunWhere(PhaseUpdate);
 
     /// <summary>Resumes routines waiting on the end of the frame.</summary>
-    public void RunEndOfFrame() => RunWhere(static w => w is WaitForEndOfFrame);
+    public void RunEndOfFrame() => RunWhere(PhaseEndOfFrame);
 
-    private void RunWhere(Func<object?, bool> phase)
+    private static byte PhaseOf(object? waiting) => waiting switch
+    {
+        WaitForFixedUpdate => PhaseFixed,
+        WaitForEndOfFrame => PhaseEndOfFrame,
+        _ => PhaseUpdate,
+    };
+
+    private void RunWhere(byte phase)
     {
         if (_running.Count == 0)
         {
@@ -86,13 +121,13 @@ internal sealed class CoroutineScheduler
             // Routines started during the pass wait for the next one.
             for (int i = 0, n = _running.Count; i < n; i++)
             {
-                if (i + CacheHint.Distance < n)
+                if (_phases[i] != phase)
                 {
-                    var ahead = _running[i + CacheHint.Distance];
-                    CacheHint.Prefetch(ahead);
-                    CacheHint.Prefetch(ahead.Owner);
+                    continue;
                 }
-                Step(_running[i], phase);
+                var co = _running[i];
+                Step(co, phase);
+                _phases[i] = PhaseOf(co.Waiting);
             }
         }
         finally
@@ -102,9 +137,9 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    private void Step(Coroutine co, Func<object?, bool> phase)
+    private void Step(Coroutine co, byte phase)
     {
-        if (co.Finished || !phase(co.Waiting))
+        if (co.Finished || PhaseOf(co.Waiting) != phase)
         {
             return;
         }
@@ -190,15 +225,29 @@ internal sealed class CoroutineScheduler
     private void Finish(Coroutine co)
     {
         co.Finished = true;
+        _finishedSome = true;
         Compact();
     }
 
     /// <summary>Drops finished routines, unless a pass is walking the list.</summary>
     private void Compact()
     {
-        if (_passes == 0)
+        if (_passes > 0 || !_finishedSome)
         {
-            _running.RemoveAll(static c => c.Finished);
+            return;
         }
+        _finishedSome = false;
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.Finished)
+            {
+                _running[kept] = co;
+                _phases[kept] = _phases[i];
+                kept++;
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

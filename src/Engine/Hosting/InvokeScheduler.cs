@@ -2,7 +2,11 @@ using System.Reflection;
 
 namespace Engine.Hosting;
 
-/// <summary>Timed calls of behaviour methods by name (Invoke, InvokeRepeating), on game time.</summary>
+/// <summary>
+/// Timed calls of behaviour methods by name (Invoke, InvokeRepeating), on game time. The due times
+/// are kept again in a dense array beside the entries, so a pass passes over the calls that are
+/// not due without reaching their entries.
+/// </summary>
 internal sealed class InvokeScheduler
 {
     private sealed class Entry
@@ -18,7 +22,12 @@ internal sealed class InvokeScheduler
     private const double TimeTolerance = 1e-5;
 
     private readonly List<Entry> _entries = new();
+    private double[] _due = new double[64];
     private bool _running;
+
+    // Whether some entry was cancelled since the last compaction: a frame in which nothing ended
+    // does not walk every entry again to find none.
+    private bool _cancelledSome;
 
     public void Schedule(GameBehaviour owner, string methodName, float time, float repeatRate)
     {
@@ -28,7 +37,7 @@ internal sealed class InvokeScheduler
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry
+        var entry = new Entry
         {
             Owner = owner,
             Name = methodName,
@@ -36,7 +45,13 @@ internal sealed class InvokeScheduler
             Call = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null),
             Due = Time.timeAsDouble + Math.Max(0f, time),
             Rate = repeatRate,
-        });
+        };
+        if (_entries.Count == _due.Length)
+        {
+            Array.Resize(ref _due, _due.Length * 2);
+        }
+        _due[_entries.Count] = entry.Due;
+        _entries.Add(entry);
     }
 
     public void Cancel(GameBehaviour owner, string? methodName)
@@ -46,6 +61,7 @@ internal sealed class InvokeScheduler
             if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
             {
                 e.Cancelled = true;
+                _cancelledSome = true;
             }
         }
         Compact();
@@ -68,13 +84,16 @@ internal sealed class InvokeScheduler
             // Calls scheduled during the pass wait for the next one.
             for (int i = 0, n = _entries.Count; i < n; i++)
             {
-                if (i + CacheHint.Distance < n)
+                if (_due[i] > now)
                 {
-                    var ahead = _entries[i + CacheHint.Distance];
-                    CacheHint.Prefetch(ahead);
-                    CacheHint.Prefetch(ahead.Owner);
+                    continue;
                 }
-                Fire(_entries[i], now);
+                var e = _entries[i];
+                if (Fire(e, now))
+                {
+                    _cancelledSome = true;
+                }
+                _due[i] = e.Due;
             }
         }
         finally
@@ -84,16 +103,17 @@ internal sealed class InvokeScheduler
         }
     }
 
-    private static void Fire(Entry e, double now)
+    /// <summary>Calls the entry if it is due; true when this ended it.</summary>
+    private static bool Fire(Entry e, double now)
     {
         if (e.Cancelled || e.Due > now)
         {
-            return;
+            return false;
         }
         if (!Object.IsAlive(e.Owner))
         {
             e.Cancelled = true;
-            return;
+            return true;
         }
         if (e.Rate > 0f)
         {
@@ -120,14 +140,28 @@ internal sealed class InvokeScheduler
         {
             Debug.LogException(ex);
         }
+        return e.Rate <= 0f;
     }
 
     /// <summary>Drops cancelled and spent calls, unless a pass is walking the list.</summary>
     private void Compact()
     {
-        if (!_running)
+        if (_running || !_cancelledSome)
         {
-            _entries.RemoveAll(static e => e.Cancelled);
+            return;
         }
+        _cancelledSome = false;
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+            {
+                _entries[kept] = e;
+                _due[kept] = _due[i];
+                kept++;
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }

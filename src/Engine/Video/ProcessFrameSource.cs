@@ -53,7 +53,14 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
     {
         if (!_stop.IsCancellationRequested)
         {
-            _stop.Cancel();
+            try
+            {
+                _stop.Cancel();
+            }
+            catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is InvalidOperationException))
+            {
+                // The decoding process ended as it was being stopped: nothing is left to stop.
+            }
             DecodingPassSpares.Leave(this);
         }
     }
@@ -102,6 +109,8 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
             var read = await stream.ReadAtLeastAsync(bytes, bytes.Length, false, token).ConfigureAwait(false);
             if (read < bytes.Length)
             {
+                // The end of the clip: the buffer stays for a pass that follows.
+                _freePictures.Enqueue(bytes);
                 return;
             }
             try

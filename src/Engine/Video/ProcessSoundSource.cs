@@ -20,7 +20,7 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
 
     public ProcessSoundSource(string path, double queueSeconds)
     {
-        Samples = new AudioSampleQueue(Channels, Frequency, (int)(Frequency * queueSeconds));
+        Samples = SoundPassSpares.Queue(Channels, Frequency, (int)(Frequency * queueSeconds));
         Task.Run(() => RunAsync(path));
     }
 
@@ -32,7 +32,16 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
     {
         if (!_stop.IsCancellationRequested)
         {
-            _stop.Cancel();
+            try
+            {
+                _stop.Cancel();
+            }
+            catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is InvalidOperationException))
+            {
+                // The decoding process ended as it was being stopped: nothing is left to stop.
+            }
+            // The player lets go of its voice before its sound source.
+            SoundPassSpares.Leave(Samples);
         }
     }
 

@@ -21,6 +21,30 @@ public class InvokeTests
         }
 
         private void Fail() => throw new InvalidOperationException("timer failed");
+
+        private void Again()
+        {
+            Once.Add(-Time.frameCount);
+            Invoke(nameof(Ping), 0.2f);
+        }
+    }
+
+    [Fact]
+    public void TimersEndedOrAddedDuringAPassKeepTheOthersOnTheirCadence()
+    {
+        using var host = new HeadlessHost(0.1);
+        var t = new GameObject("t").AddComponent<Ticker>();
+        t.Invoke("Ping", 0.1f);
+        t.Invoke("Again", 0.25f);
+        t.InvokeRepeating("Tick", 0.3f, 0.3f);
+        t.Invoke("Ping", 0.45f);
+        host.Step(10);
+        Assert.Equal(new[] { 1, -3, 5, 5 }, t.Once);
+        Assert.Equal(new[] { 3, 6, 9 }, t.Repeats);
+        t.CancelInvoke("Tick");
+        host.Step(5);
+        Assert.Equal(new[] { 3, 6, 9 }, t.Repeats);
+        Assert.False(t.IsInvoking());
     }
 
     [Fact]

@@ -115,4 +115,49 @@ public class RoutineTests
         Assert.Single(errors);
         Assert.Contains("boom", errors[0]);
     }
+    [Fact]
+    public void RoutinesStoppedAndStartedDuringAPassLeaveTheOthersInStep()
+    {
+        using var host = new HeadlessHost();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var marks = w.Marks;
+        Coroutine? victim = null;
+        IEnumerator Killer()
+        {
+            yield return null;
+            // Stops a routine further down the list and starts one at its end, in the middle of a pass.
+            w.StopCoroutine(victim);
+            w.StartCoroutine(Counted("late"));
+        }
+        IEnumerator Counted(string name)
+        {
+            while (true)
+            {
+                marks.Add($"{name}@{Time.frameCount}");
+                yield return null;
+            }
+        }
+        IEnumerator Alternating()
+        {
+            while (true)
+            {
+                marks.Add($"update@{Time.frameCount}");
+                yield return new WaitForEndOfFrame();
+                marks.Add($"end@{Time.frameCount}");
+                yield return null;
+            }
+        }
+        w.StartCoroutine(Killer());
+        victim = w.StartCoroutine(Counted("victim"));
+        w.StartCoroutine(Alternating());
+        host.Step(4);
+        Assert.Equal(new[]
+        {
+            "victim@0", "update@0",
+            "late@1", "end@1",
+            "update@2", "late@2", "end@2",
+            "update@3", "late@3", "end@3",
+            "update@4", "late@4", "end@4",
+        }, marks);
+    }
 }
