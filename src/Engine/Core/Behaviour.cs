@@ -20,7 +20,21 @@ public class Behaviour : Component
     internal bool StartQueued { get; set; }
 
     /// <summary>True between OnEnable and OnDisable.</summary>
-    internal bool EnabledCalled { get; set; }
+    internal bool EnabledCalled
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                EnabledVersion++;
+            }
+        }
+    }
+
+    /// <summary>Moves on whenever any behaviour's enabled flag or OnEnable/OnDisable state changes, for lists kept of enabled behaviours.</summary>
+    internal static int EnabledVersion { get; private set; }
 
     internal void InitCallbacks() => Callbacks = BehaviourCallbackTable.For(GetType());
 
@@ -34,6 +48,7 @@ public class Behaviour : Component
                 return;
             }
             _enabled = value;
+            EnabledVersion++;
             UI.CanvasChanges.BumpGeometry();
             World.OnBehaviourEnabledChanged(this);
         }

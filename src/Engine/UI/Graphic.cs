@@ -67,7 +67,21 @@ public abstract class Graphic : UIBehaviour, Engine.Tweening.IColorTarget
     public virtual bool raycastTarget { get; set; } = true;
 
     /// <summary>Left, bottom, right, top insets of the area that takes hits (negative values grow it).</summary>
-    public Vector4 raycastPadding { get; set; }
+    public Vector4 raycastPadding
+    {
+        get;
+        set
+        {
+            if (!BitExact.Same(field, value))
+            {
+                field = value;
+                PaddingVersion++;
+            }
+        }
+    }
+
+    /// <summary>Moves on whenever any graphic's <see cref="raycastPadding"/> changes, for kept hit areas.</summary>
+    internal static int PaddingVersion { get; private set; }
 
     public virtual Material defaultMaterial => defaultGraphicMaterial;
 

@@ -13,6 +13,8 @@ public partial class GraphicRaycaster : BaseRaycaster
 {
     private readonly List<(Graphic Graphic, int Depth)> _found = new();
 
+    private readonly RaycastTargetList _targets = new();
+
     public bool ignoreReversedGraphics { get; set; } = true;
 
     public BlockingObjects blockingObjects { get; set; } = BlockingObjects.None;
@@ -96,44 +98,27 @@ public partial class GraphicRaycaster : BaseRaycaster
     }
 
     /// <summary>
-    /// Tests the graphics of the canvas's element list in drawing order, counting the depth of every
-    /// enabled one; a nested canvas with a raycaster of its own is left to that raycaster.
+    /// Tests the kept targets of the canvas in drawing order; on an overlay canvas only those whose
+    /// screen box holds the point are looked at closely.
     /// </summary>
     private void Collect(Canvas canvas, Vector2 position, Camera? cam, Ray ray)
     {
         var elements = canvas.Elements;
-        var graphics = elements.WithGraphic;
-        var nested = elements.WithOwnRaycaster;
-        var depth = 0;
-        var next = 0;
-        var skipUntil = -1;
-        foreach (var index in graphics)
+        _targets.Refresh(elements);
+        var overlay = cam is null;
+        if (overlay)
         {
-            // Nested canvases that search themselves, up to this element: their subtrees are skipped.
-            while (next < nested.Length && nested[next] <= index)
-            {
-                ref var n = ref elements[nested[next++]];
-                if (n.End > skipUntil && n.Canvas!.EnabledOnActiveObject && n.Raycaster!.EnabledOnActiveObject)
-                {
-                    skipUntil = n.End;
-                }
-            }
-            if (index < skipUntil)
-            {
-                continue;
-            }
-            ref var e = ref elements[index];
+            _targets.MeasureOverlayBoxes(elements);
+        }
+        for (var k = overlay ? _targets.NextHolding(0, position) : 0; k < _targets.Count; k = overlay ? _targets.NextHolding(k + 1, position) : k + 1)
+        {
+            ref var e = ref elements[_targets.ElementAt(k)];
             var graphic = e.Graphic!;
-            if (!graphic.EnabledOnActiveObject)
-            {
-                continue;
-            }
-            var d = depth++;
             if (graphic.raycastTarget && !graphic.canvasRenderer.cull && e.Transform is RectTransform rt
-                && (cam is null ? graphic.DrawCache.OverlayHit(rt, ray, graphic.raycastPadding) : RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding))
+                && (overlay ? graphic.DrawCache.OverlayHit(rt, ray, graphic.raycastPadding) : RectTransformUtility.RectangleContainsScreenPoint(rt, position, cam, graphic.raycastPadding))
                 && graphic.Raycast(position, cam))
             {
-                _found.Add((graphic, d));
+                _found.Add((graphic, _targets.DepthAt(k)));
             }
         }
     }
