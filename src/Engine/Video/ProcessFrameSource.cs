@@ -53,14 +53,8 @@ internal sealed class ProcessFrameSource : IVideoFrameSource
     {
         if (!_stop.IsCancellationRequested)
         {
-            try
-            {
-                _stop.Cancel();
-            }
-            catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is InvalidOperationException))
-            {
-                // The decoding process ended as it was being stopped: nothing is left to stop.
-            }
+            // Ends the decoding process; its stop handler never throws.
+            _stop.Cancel();
             DecodingPassSpares.Leave(this);
         }
     }

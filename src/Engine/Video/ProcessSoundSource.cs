@@ -32,14 +32,8 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
     {
         if (!_stop.IsCancellationRequested)
         {
-            try
-            {
-                _stop.Cancel();
-            }
-            catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is InvalidOperationException))
-            {
-                // The decoding process ended as it was being stopped: nothing is left to stop.
-            }
+            // Ends the decoding process; its stop handler never throws.
+            _stop.Cancel();
             // The player lets go of its voice before its sound source.
             SoundPassSpares.Leave(Samples);
         }
