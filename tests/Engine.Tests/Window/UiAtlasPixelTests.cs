@@ -7,7 +7,7 @@ using Engine.UI.Atlas;
 
 namespace Engine.Tests.Window;
 
-/// <summary>The same canvas drawn on the GL device from each texture alone and through the UI atlas gives the same pixels.</summary>
+/// <summary>The same canvas drawn on the GL device from each texture alone and through the UI atlas gives the same pixels, to within a level of rounding.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class UiAtlasPixelTests
 {
@@ -66,7 +66,10 @@ public sealed class UiAtlasPixelTests
             worst = Math.Max(worst, d);
             differing += d > 0 ? 1 : 0;
         }
-        Assert.True(worst == 0, $"{differing} pixels differ, by up to {worst}");
+        // A filtered picture's weights are worked out at its place in the atlas page, and the renderer keeps them to
+        // a few bits, so a level of rounding may differ where the page place falls (it depends on what earlier
+        // canvases put in the page); a shifted region or a bleeding border differs by far more.
+        Assert.True(worst <= 1, $"{differing} pixels differ, by up to {worst}");
     }
 
     [Fact]
