@@ -131,7 +131,7 @@ public class EventSystem : UIBehaviour
         }
         modules.Clear();
         SpareRaycasterLists.Push(modules);
-        raycastResults.Sort(RaycastComparer.Instance);
+        raycastResults.Sort(RaycastComparer.Comparison);
     }
 
     /// <summary>Is the mouse over a UI object?</summary>

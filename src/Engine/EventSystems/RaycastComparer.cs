@@ -8,6 +8,9 @@ internal sealed class RaycastComparer : IComparer<RaycastResult>
 {
     public static readonly RaycastComparer Instance = new();
 
+    /// <summary>The comparison as one kept delegate: a list sorted with the comparer object makes a new one every sort.</summary>
+    public static readonly Comparison<RaycastResult> Comparison = Instance.Compare;
+
     public int Compare(RaycastResult lhs, RaycastResult rhs)
     {
         if (!ReferenceEquals(lhs.module, rhs.module) && lhs.module is not null && rhs.module is not null)

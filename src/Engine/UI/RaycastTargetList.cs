@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -16,7 +18,8 @@ internal sealed class RaycastTargetList
 
     private int[] _elements = new int[16];
     private int[] _depths = new int[16];
-    private float[] _boxes = new float[64];
+    // Each box as (min x, min y, -max x, -max y): a point (x, y, -x, -y) is in it when no lane is below the box's.
+    private Vector128<float>[] _boxes = new Vector128<float>[16];
     private int _count;
     private CanvasElementList? _list;
     private int _listGeneration = -1;
@@ -68,7 +71,7 @@ internal sealed class RaycastTargetList
             {
                 Array.Resize(ref _elements, _count * 2);
                 Array.Resize(ref _depths, _count * 2);
-                Array.Resize(ref _boxes, _count * 8);
+                Array.Resize(ref _boxes, _count * 2);
             }
             _elements[_count] = index;
             _depths[_count] = depth++;
@@ -103,13 +106,13 @@ internal sealed class RaycastTargetList
     /// <summary>The first graphic from <paramref name="from"/> on whose screen box holds <paramref name="p"/>, or <see cref="Count"/>.</summary>
     public int NextHolding(int from, Vector2 p)
     {
-        var boxes = _boxes;
-        var end = _count * 4;
-        for (var i = from * 4; i < end; i += 4)
+        var point = Vector128.Create(p.x, p.y, -p.x, -p.y);
+        var boxes = _boxes.AsSpan(0, _count);
+        for (var k = from; k < boxes.Length; k++)
         {
-            if (p.x >= boxes[i] && p.y >= boxes[i + 1] && p.x <= boxes[i + 2] && p.y <= boxes[i + 3])
+            if (Vector128.LessThanOrEqualAll(boxes[k], point))
             {
-                return i / 4;
+                return k;
             }
         }
         return _count;
@@ -147,9 +150,6 @@ internal sealed class RaycastTargetList
 
     private void SetBox(int k, float minX, float minY, float maxX, float maxY)
     {
-        _boxes[k * 4] = minX;
-        _boxes[k * 4 + 1] = minY;
-        _boxes[k * 4 + 2] = maxX;
-        _boxes[k * 4 + 3] = maxY;
+        _boxes[k] = Vector128.Create(minX, minY, -maxX, -maxY);
     }
 }
