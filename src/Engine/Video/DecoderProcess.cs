@@ -92,7 +92,8 @@ internal static class DecoderProcess
         {
             if (!process.HasExited)
             {
-                process.Kill(entireProcessTree: true);
+                // The tool starts no children; ending a whole process tree would read the table of every process.
+                process.Kill();
             }
         }
         catch (Exception)
