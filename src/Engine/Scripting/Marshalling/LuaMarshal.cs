@@ -264,30 +264,9 @@ internal static unsafe class LuaMarshal
         {
             return default;
         }
-        if (typeof(T) == typeof(bool))
+        if (IsPlainValue<T>())
         {
-            var v = ReadBoolean(L, idx);
-            return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref v);
-        }
-        if (typeof(T) == typeof(int))
-        {
-            var v = ReadInt32(L, idx);
-            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref v);
-        }
-        if (typeof(T) == typeof(long))
-        {
-            var v = ReadInt64(L, idx);
-            return System.Runtime.CompilerServices.Unsafe.As<long, T>(ref v);
-        }
-        if (typeof(T) == typeof(float))
-        {
-            var v = ReadSingle(L, idx);
-            return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref v);
-        }
-        if (typeof(T) == typeof(double))
-        {
-            var v = ReadDouble(L, idx);
-            return System.Runtime.CompilerServices.Unsafe.As<double, T>(ref v);
+            return ReadPlainValue<T>(L, idx);
         }
         return (T?)ReadAs(env, L, idx, typeof(T));
     }
