@@ -97,26 +97,7 @@ public sealed class VideoPlayerTests : IDisposable
         var clip = Probed((VideoClip)ContentTypesLoad(path));
         Assert.Equal((30ul, 30.0, 64u, 48u), (clip.frameCount, clip.frameRate, clip.width, clip.height));
 
-        using var pass = ProcessVideoDecoder.Instance.Open(clip);
-        var count = 0;
-        Color32 top = default, bottom = default;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
-        {
-            if (!pass.TryTake(out var frame))
-            {
-                Thread.Yield();
-                continue;
-            }
-            if (frame.Index == 0)
-            {
-                bottom = frame.Pixels[5 * 64 + 10];
-                top = frame.Pixels[40 * 64 + 10];
-            }
-            count++;
-            pass.Recycle(frame);
-        }
-        Assert.Null(pass.Error);
+        var (count, top, bottom) = Decode(clip, _ => { });
         Assert.Equal(30, count);
         Assert.True(top.r > 200 && top.g < 60 && top.b < 60, $"top {top}");
         Assert.True(bottom.b > 200 && bottom.r < 60 && bottom.g < 60, $"bottom {bottom}");
@@ -139,7 +120,6 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(bottom.b > 200 && bottom.r < 60 && bottom.g < 60, $"bottom {bottom}");
     }
 
-    /// <summary>One whole pass: the frames it gave, and the colours near the top and bottom of its first picture.</summary>
     [Fact]
     public void A_reader_that_falls_behind_still_gets_the_frames_written_before_the_tool_exited()
     {
@@ -150,19 +130,7 @@ public sealed class VideoPlayerTests : IDisposable
         using var pass = ProcessVideoDecoder.Instance.Open(clip);
         Thread.Sleep(1500);
         var indices = new List<long>();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!pass.IsCompleted && DateTime.UtcNow < deadline)
-        {
-            if (pass.TryTake(out var frame))
-            {
-                indices.Add(frame.Index);
-                pass.Recycle(frame);
-            }
-            else
-            {
-                Thread.Yield();
-            }
-        }
+        Drain(pass, frame => indices.Add(frame.Index));
         Assert.Null(pass.Error);
         Assert.Equal(Enumerable.Range(0, 30).Select(i => (long)i), indices);
     }
@@ -177,25 +145,16 @@ public sealed class VideoPlayerTests : IDisposable
             var pass = ProcessVideoDecoder.Instance.Open(clip);
             if (i % 2 == 1)
             {
-                var deadline = DateTime.UtcNow.AddSeconds(20);
-                while (!pass.IsCompleted && DateTime.UtcNow < deadline)
-                {
-                    if (pass.TryTake(out var frame))
-                    {
-                        pass.Recycle(frame);
-                    }
-                }
+                Drain(pass, _ => { });
             }
             pass.Dispose();
             Assert.Null(pass.Error);
         }
     }
 
-    private static (int Count, Color32 Top, Color32 Bottom) Decode(VideoClip clip, Action<VideoFrame> seen)
+    /// <summary>Takes every frame of <paramref name="pass"/> until it ends (or 20 s pass), showing each to <paramref name="seen"/> before giving it back.</summary>
+    private static void Drain(IVideoFrameSource pass, Action<VideoFrame> seen)
     {
-        using var pass = ProcessVideoDecoder.Instance.Open(clip);
-        var count = 0;
-        Color32 top = default, bottom = default;
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!pass.IsCompleted && DateTime.UtcNow < deadline)
         {
@@ -205,14 +164,26 @@ public sealed class VideoPlayerTests : IDisposable
                 continue;
             }
             seen(frame);
+            pass.Recycle(frame);
+        }
+    }
+
+    /// <summary>One whole pass: the frames it gave, and the colours near the top and bottom of its first picture.</summary>
+    private static (int Count, Color32 Top, Color32 Bottom) Decode(VideoClip clip, Action<VideoFrame> seen)
+    {
+        using var pass = ProcessVideoDecoder.Instance.Open(clip);
+        var count = 0;
+        Color32 top = default, bottom = default;
+        Drain(pass, frame =>
+        {
+            seen(frame);
             if (frame.Index == 0)
             {
                 bottom = frame.Pixels[5 * 64 + 10];
                 top = frame.Pixels[40 * 64 + 10];
             }
             count++;
-            pass.Recycle(frame);
-        }
+        });
         Assert.Null(pass.Error);
         return (count, top, bottom);
     }
