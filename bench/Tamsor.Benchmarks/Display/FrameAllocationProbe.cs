@@ -45,6 +45,8 @@ internal static partial class FrameAllocationProbe
         int allocating = threadBytes.Count(b => b > 0);
         Console.WriteLine(string.Format(c, "{0}: {1} frames, main thread {2:F1} B per frame ({3} frames allocate), all threads {4:F1} B per frame",
             scene, threadBytes.Length, threadBytes.Average(), allocating, allBytes.Average()));
+        Console.WriteLine("  in order: " + string.Join(" ", Enumerable.Range(0, threadBytes.Length).Where(i => threadBytes[i] > 0).Take(200)
+            .Select(i => string.Format(c, "{0}:{1}", i, threadBytes[i]))));
         foreach (var i in Enumerable.Range(0, threadBytes.Length).OrderByDescending(i => threadBytes[i]).Take(12).Where(i => threadBytes[i] > 0))
         {
             Console.WriteLine(string.Format(c, "  frame {0}: {1} B (all threads {2} B)", i, threadBytes[i], allBytes[i]));
