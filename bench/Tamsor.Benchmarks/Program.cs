@@ -10,6 +10,10 @@ public static class Program
         {
             return Rendering.PairedFrames.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "--allocations")
+        {
+            return Display.FrameAllocationProbe.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == Net.EchoServerProcess.Mode)
         {
             return Net.EchoServerProcess.Serve();
