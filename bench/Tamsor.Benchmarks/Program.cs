@@ -10,6 +10,14 @@ public static class Program
         {
             return Rendering.PairedFrames.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "--allocations")
+        {
+            return Display.FrameAllocationProbe.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == Net.EchoServerProcess.Mode)
+        {
+            return Net.EchoServerProcess.Serve();
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

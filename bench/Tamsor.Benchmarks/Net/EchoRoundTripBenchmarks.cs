@@ -20,7 +20,8 @@ namespace Tamsor.Benchmarks.Net;
 /// reads complete on pool threads, as the socket road's do, while the main thread waits for each echo
 /// the way the frame loop waits for the socket road's (look, and yield the core when nothing is
 /// there). The chained async client runs all its round trips on pool threads with no frame loop at
-/// all: it shows what the main thread's part of the round trip costs anyone.
+/// all: it shows what the main thread's part of the round trip costs anyone. The echo server runs in a
+/// process of its own, as a game server does.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(RoundTripsPerSecond))]
@@ -33,7 +34,7 @@ public class EchoRoundTripBenchmarks
 
     private readonly byte[] frame = new byte[PrefixLength + BodyLength];
     private readonly byte[] reply = new byte[PrefixLength + ushort.MaxValue];
-    private LoopbackEchoServer? echo;
+    private EchoServerProcess? echo;
     private HeadlessHost? host;
     private TcpSocket? socket;
     private Socket? plain;
@@ -51,7 +52,7 @@ public class EchoRoundTripBenchmarks
         Debug.WriteToConsole = false;
         frame[1] = BodyLength;
         answered = () => received != sentAt;
-        echo = new LoopbackEchoServer();
+        echo = new EchoServerProcess();
         host = new HeadlessHost();
         socket = new TcpSocket("127.0.0.1", echo.Port)
         {
@@ -192,7 +193,8 @@ public class EchoRoundTripBenchmarks
     {
         public RoundTripsPerSecond()
         {
-            AddJob(Job.ShortRun);
+            // Round trips swing with the scheduler: more iterations than a short run give a steadier mean.
+            AddJob(Job.ShortRun.WithIterationCount(15));
             AddColumn(StatisticColumn.OperationsPerSecond);
         }
     }

@@ -14,7 +14,7 @@ internal sealed class ServerProcess : IDisposable
 
     public ServerProcess(string folder, int port)
     {
-        var program = DesktopProgram();
+        var program = BuiltProgram.Find("src", "Tamsor.Desktop", "bin", "Release", "net10.0", "Tamsor.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -56,19 +56,5 @@ internal sealed class ServerProcess : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
-    }
-
-    // The benchmark runs from a folder inside the repository, which holds the built desktop program.
-    private static string DesktopProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tamsor.slnx")))
-            {
-                var program = Path.Combine(dir.FullName, "src", "Tamsor.Desktop", "bin", "Release", "net10.0", "Tamsor.Desktop.dll");
-                return File.Exists(program) ? program : throw new FileNotFoundException("build the solution in Release first", program);
-            }
-        }
-        throw new DirectoryNotFoundException("the benchmark does not run inside the repository");
     }
 }

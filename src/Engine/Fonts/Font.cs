@@ -105,19 +105,5 @@ public sealed class Font : Object
         }
     }
 
-    internal static IEnumerable<int> Codepoints(string s)
-    {
-        for (var i = 0; i < s.Length; i++)
-        {
-            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                yield return char.ConvertToUtf32(s[i], s[i + 1]);
-                i++;
-            }
-            else
-            {
-                yield return s[i];
-            }
-        }
-    }
+    internal static IEnumerable<int> Codepoints(string s) => StringCodepoints.Over(s);
 }

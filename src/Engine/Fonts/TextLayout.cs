@@ -16,11 +16,11 @@ public sealed class TextLayout
     [ThreadStatic]
     private static List<Line>? t_spareLines;
 
-    private TextLayout(int glyphs, int lines, int stops)
+    private TextLayout()
     {
-        _glyphs = new List<PlacedGlyph>(glyphs);
-        _lines = new List<TextLine>(lines);
-        _stops = new List<(float X, int Line)>(stops);
+        _glyphs = new List<PlacedGlyph>();
+        _lines = new List<TextLine>();
+        _stops = new List<(float X, int Line)>();
     }
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
@@ -40,20 +40,35 @@ public sealed class TextLayout
 
     public static TextLayout Build(IReadOnlyList<TextSpan> spans, IFontFace face, TextLayoutSettings s)
     {
+        TextLayout? kept = null;
+        TextLayout? spare = null;
+        return Rebuild(spans, face, s, ref kept, ref spare);
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, into layouts kept from an earlier build (made when null): the result
+    /// is left in <paramref name="kept"/>; best fit tries sizes in <paramref name="spare"/> and swaps
+    /// the two when a try fits. Whoever holds a kept layout sees it change.
+    /// </summary>
+    internal static TextLayout Rebuild(IReadOnlyList<TextSpan> spans, IFontFace face, TextLayoutSettings s, ref TextLayout? kept, ref TextLayout? spare)
+    {
+        var best = kept ??= new TextLayout();
         if (!s.BestFit)
         {
-            return BuildAt(spans, face, s, s.FontSize);
+            best.Fill(spans, face, s, s.FontSize);
+            return best;
         }
         var lo = Math.Max(1, s.MinSize);
         var hi = Math.Max(lo, s.MaxSize);
-        var best = BuildAt(spans, face, s, lo);
+        best.Fill(spans, face, s, lo);
+        var attempt = spare ??= new TextLayout();
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            var attempt = BuildAt(spans, face, s, mid);
+            attempt.Fill(spans, face, s, mid);
             if (Fits(attempt, s))
             {
-                best = attempt;
+                (best, attempt) = (attempt, best);
                 lo = mid + 1;
             }
             else
@@ -61,38 +76,48 @@ public sealed class TextLayout
                 hi = mid - 1;
             }
         }
+        kept = best;
+        spare = attempt;
         return best;
     }
 
     private static bool Fits(TextLayout t, TextLayoutSettings s) =>
         t.Height <= s.Height + 0.01f && (s.Wrap || t.Width <= s.Width + 0.01f);
 
-    private static TextLayout BuildAt(IReadOnlyList<TextSpan> spans, IFontFace face, TextLayoutSettings s, int fontSize)
+    private void Fill(IReadOnlyList<TextSpan> spans, IFontFace face, TextLayoutSettings s, int fontSize)
     {
         var baseSize = Math.Max(1, face.BaseSize);
-        var lines = BreakLines(spans, face, s.Wrap ? s.Width : float.PositiveInfinity, fontSize, baseSize);
+        var lines = t_spareLines ?? new List<Line>();
+        t_spareLines = null;
+        var lineCount = BreakLines(lines, spans, face, s.Wrap ? s.Width : float.PositiveInfinity, fontSize, baseSize);
+        _glyphs.Clear();
+        _lines.Clear();
+        _stops.Clear();
         // At most one glyph per character; a stop before each character of the lines and one after.
-        var layout = new TextLayout(spans.Count, lines.Count, lines[^1].End + 1) { FontSize = fontSize };
+        _glyphs.EnsureCapacity(spans.Count);
+        _lines.EnsureCapacity(lineCount);
+        _stops.EnsureCapacity(lines[lineCount - 1].End + 1);
+        FontSize = fontSize;
         var lineSpacing = s.LineSpacing;
         var hAlign = (int)s.Alignment % 3 * 0.5f;
         var vAlign = (int)s.Alignment / 3 * 0.5f;
-        var heights = lines.Count <= 256 ? stackalloc float[lines.Count] : new float[lines.Count];
+        var heights = lineCount <= 256 ? stackalloc float[lineCount] : new float[lineCount];
         var total = 0f;
         var widest = 0f;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lineCount; i++)
         {
             heights[i] = face.LineHeight * lines[i].MaxSize / baseSize * lineSpacing;
             total += heights[i];
             widest = Math.Max(widest, lines[i].Width);
         }
-        layout.Height = total;
-        layout.Width = widest;
-        var kept = lines.Count;
+        Height = total;
+        Width = widest;
+        var kept = lineCount;
         if (s.Truncate)
         {
             var acc = 0f;
             kept = 0;
-            while (kept < lines.Count && acc + heights[kept] <= s.Height + 0.01f)
+            while (kept < lineCount && acc + heights[kept] <= s.Height + 0.01f)
             {
                 acc += heights[kept];
                 kept++;
@@ -100,15 +125,16 @@ public sealed class TextLayout
             total = acc;
         }
         var top = (s.Height - total) * vAlign;
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lineCount; i++)
         {
             var line = lines[i];
             var left = (s.Width - line.Width) * hAlign;
             if (i < kept)
             {
                 var lineAscent = face.Ascent * line.MaxSize / baseSize;
-                foreach (var item in line.Items)
+                for (var n = 0; n < line.Items.Count; n++)
                 {
+                    var item = line.Items[n];
                     var span = spans[item.Span];
                     var size = span.Size ?? fontSize;
                     var sc = size / (float)baseSize;
@@ -118,26 +144,25 @@ public sealed class TextLayout
                     }
                     var x0 = left + item.X + g.OffsetX * sc;
                     var y0 = top + lineAscent - face.Ascent * sc + g.OffsetY * sc;
-                    layout._glyphs.Add(new PlacedGlyph(x0, y0, x0 + g.Width * sc, y0 + g.Height * sc, g.Uv, span.Color,
+                    _glyphs.Add(new PlacedGlyph(x0, y0, x0 + g.Width * sc, y0 + g.Height * sc, g.Uv, span.Color,
                         span.Bold || (s.Style & FontStyle.Bold) != 0, span.Italic || (s.Style & FontStyle.Italic) != 0, span.SourceIndex, size));
                 }
             }
-            layout._lines.Add(new TextLine(top, heights[i], left, line.Width, line.Start, line.End));
+            _lines.Add(new TextLine(top, heights[i], left, line.Width, line.Start, line.End));
             top += heights[i];
         }
-        layout.BuildStops(lines);
+        BuildStops(lines, lineCount);
         t_spareLines = lines;
-        return layout;
     }
 
-    private void BuildStops(List<Line> lines)
+    private void BuildStops(List<Line> lines, int lineCount)
     {
-        var count = lines.Count == 0 ? 0 : lines[^1].End;
+        var count = lineCount == 0 ? 0 : lines[lineCount - 1].End;
         for (var i = 0; i <= count; i++)
         {
             _stops.Add((0f, 0));
         }
-        for (var li = 0; li < lines.Count; li++)
+        for (var li = 0; li < lineCount; li++)
         {
             var line = lines[li];
             var left = _lines[li].Left;
@@ -174,8 +199,9 @@ public sealed class TextLayout
 
         public float XOf(int span)
         {
-            foreach (var it in Items)
+            for (var i = 0; i < Items.Count; i++)
             {
+                var it = Items[i];
                 if (it.Span == span)
                 {
                     return it.X;
@@ -185,11 +211,9 @@ public sealed class TextLayout
         }
     }
 
-    private static List<Line> BreakLines(IReadOnlyList<TextSpan> spans, IFontFace face, float maxWidth, int fontSize, int baseSize)
+    /// <summary>Breaks the spans into lines, reusing the working lines of earlier layouts (lines past the count returned are spare).</summary>
+    private static int BreakLines(List<Line> lines, IReadOnlyList<TextSpan> spans, IFontFace face, float maxWidth, int fontSize, int baseSize)
     {
-        // The lists of the last layout are taken over; a nested build (none today) would just make its own.
-        var lines = t_spareLines ?? new List<Line>();
-        t_spareLines = null;
         var used = 0;
         Line Next(int start)
         {
@@ -254,11 +278,7 @@ public sealed class TextLayout
         }
         line.End = spans.Count;
         Finish(line, pen, spans);
-        if (lines.Count > used)
-        {
-            lines.RemoveRange(used, lines.Count - used);
-        }
-        return lines;
+        return used;
     }
 
     /// <summary>Measures a line without its trailing spaces.</summary>

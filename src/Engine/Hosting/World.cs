@@ -292,35 +292,53 @@ internal static class World
 
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
     {
-        foreach (var c in go.Components.ToArray())
+        // Callbacks may add, remove or move parts and children: walk copies, in arrays lent for the walk.
+        var components = LentCopies.Of(go.Components, out var componentCount);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed)
+            for (var i = 0; i < componentCount; i++)
             {
-                continue;
-            }
-            if (active)
-            {
-                AwakeBehaviour(b);
-                if (b.enabled && !b.IsDestroyed && go.activeInHierarchy)
+                if (components[i] is not Behaviour b || b.IsDestroyed)
                 {
-                    EnableBehaviour(b);
+                    continue;
                 }
-            }
-            else
-            {
-                DisableBehaviour(b);
-                if (b is GameBehaviour m)
+                if (active)
                 {
-                    Coroutines.StopAll(m);
+                    AwakeBehaviour(b);
+                    if (b.enabled && !b.IsDestroyed && go.activeInHierarchy)
+                    {
+                        EnableBehaviour(b);
+                    }
+                }
+                else
+                {
+                    DisableBehaviour(b);
+                    if (b is GameBehaviour m)
+                    {
+                        Coroutines.StopAll(m);
+                    }
                 }
             }
         }
-        foreach (var child in go.transform.Children.ToArray())
+        finally
         {
-            if (child.gameObject.activeSelf && !child.IsDestroyed)
+            LentCopies.GiveBack(components, componentCount);
+        }
+        var children = LentCopies.Of(go.transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
             {
-                OnHierarchyActiveChanged(child.gameObject, active);
+                var child = children[i];
+                if (child.gameObject.activeSelf && !child.IsDestroyed)
+                {
+                    OnHierarchyActiveChanged(child.gameObject, active);
+                }
             }
+        }
+        finally
+        {
+            LentCopies.GiveBack(children, childCount);
         }
     }
 
@@ -466,11 +484,14 @@ internal static class World
         }
     }
 
-    public static void Call(Behaviour b, Action<Behaviour> call)
+    public static void Call(Behaviour b, Action<Behaviour> call) => Call(b, call, static (b, c) => c(b));
+
+    /// <summary>As <see cref="Call(Behaviour, Action{Behaviour})"/>, with what the call needs handed over instead of captured.</summary>
+    public static void Call<TState>(Behaviour b, TState state, Action<Behaviour, TState> call)
     {
         try
         {
-            call(b);
+            call(b, state);
         }
         catch (Exception e)
         {

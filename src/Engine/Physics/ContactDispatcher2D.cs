@@ -20,28 +20,31 @@ internal sealed class ContactDispatcher2D : IContactDispatcher
     private static void SendTrigger(ContactEventKind kind, PhysicsProxy side, Collider2D other)
     {
         ContactReceivers.Objects(side, out var first, out var second);
-        foreach (var go in new[] { first, second })
+        SendTrigger(kind, first, other);
+        SendTrigger(kind, second, other);
+    }
+
+    private static void SendTrigger(ContactEventKind kind, GameObject? go, Collider2D other)
+    {
+        if (!ContactReceivers.HasAny(go))
         {
-            if (!ContactReceivers.HasAny(go))
-            {
-                continue;
-            }
-            ContactReceivers.Each(go!, b =>
-            {
-                switch (kind)
-                {
-                    case ContactEventKind.Enter:
-                        b.OnTriggerEnter2D(other);
-                        break;
-                    case ContactEventKind.Stay:
-                        b.OnTriggerStay2D(other);
-                        break;
-                    default:
-                        b.OnTriggerExit2D(other);
-                        break;
-                }
-            });
+            return;
         }
+        ContactReceivers.Each(go!, (kind, other), static (b, e) =>
+        {
+            switch (e.kind)
+            {
+                case ContactEventKind.Enter:
+                    b.OnTriggerEnter2D(e.other);
+                    break;
+                case ContactEventKind.Stay:
+                    b.OnTriggerStay2D(e.other);
+                    break;
+                default:
+                    b.OnTriggerExit2D(e.other);
+                    break;
+            }
+        });
     }
 
     private static void SendCollision(ContactEventKind kind, PairState pair, PhysicsProxy side, Collider2D self, Collider2D other, float sign)
@@ -58,27 +61,30 @@ internal sealed class ContactDispatcher2D : IContactDispatcher
             contacts[i] = new ContactPoint2D(c.Point, c.Normal * sign, -c.Depth, self, other);
         }
         var record = new Collision2D(other, contacts) { relativeVelocity = pair.RelativeVelocity * sign };
-        foreach (var go in new[] { first, second })
+        SendCollision(kind, first, record);
+        SendCollision(kind, second, record);
+    }
+
+    private static void SendCollision(ContactEventKind kind, GameObject? go, Collision2D record)
+    {
+        if (!ContactReceivers.HasAny(go))
         {
-            if (!ContactReceivers.HasAny(go))
-            {
-                continue;
-            }
-            ContactReceivers.Each(go!, b =>
-            {
-                switch (kind)
-                {
-                    case ContactEventKind.Enter:
-                        b.OnCollisionEnter2D(record);
-                        break;
-                    case ContactEventKind.Stay:
-                        b.OnCollisionStay2D(record);
-                        break;
-                    default:
-                        b.OnCollisionExit2D(record);
-                        break;
-                }
-            });
+            return;
         }
+        ContactReceivers.Each(go!, (kind, record), static (b, e) =>
+        {
+            switch (e.kind)
+            {
+                case ContactEventKind.Enter:
+                    b.OnCollisionEnter2D(e.record);
+                    break;
+                case ContactEventKind.Stay:
+                    b.OnCollisionStay2D(e.record);
+                    break;
+                default:
+                    b.OnCollisionExit2D(e.record);
+                    break;
+            }
+        });
     }
 }

@@ -33,18 +33,18 @@ internal sealed class ContactDispatcher3D : IContactDispatcher
         {
             return;
         }
-        ContactReceivers.Each(go!, b =>
+        ContactReceivers.Each(go!, (kind, other), static (b, e) =>
         {
-            switch (kind)
+            switch (e.kind)
             {
                 case ContactEventKind.Enter:
-                    b.OnTriggerEnter(other);
+                    b.OnTriggerEnter(e.other);
                     break;
                 case ContactEventKind.Stay:
-                    b.OnTriggerStay(other);
+                    b.OnTriggerStay(e.other);
                     break;
                 default:
-                    b.OnTriggerExit(other);
+                    b.OnTriggerExit(e.other);
                     break;
             }
         });
@@ -68,18 +68,18 @@ internal sealed class ContactDispatcher3D : IContactDispatcher
         {
             return;
         }
-        ContactReceivers.Each(go!, b =>
+        ContactReceivers.Each(go!, (kind, record), static (b, e) =>
         {
-            switch (kind)
+            switch (e.kind)
             {
                 case ContactEventKind.Enter:
-                    b.OnCollisionEnter(record);
+                    b.OnCollisionEnter(e.record);
                     break;
                 case ContactEventKind.Stay:
-                    b.OnCollisionStay(record);
+                    b.OnCollisionStay(e.record);
                     break;
                 default:
-                    b.OnCollisionExit(record);
+                    b.OnCollisionExit(e.record);
                     break;
             }
         });

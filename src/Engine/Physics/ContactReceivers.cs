@@ -31,14 +31,22 @@ internal static class ContactReceivers
     }
 
     /// <summary>Calls every awoken behaviour of the object (enabled or not), each guarded so one failure does not stop the others.</summary>
-    public static void Each(GameObject go, Action<Behaviour> call)
+    public static void Each<TState>(GameObject go, TState state, Action<Behaviour, TState> call)
     {
-        foreach (var c in go.Components.ToArray())
+        var components = LentCopies.Of(go.Components, out var count);
+        try
         {
-            if (c is Behaviour { IsDestroyed: false, Awoken: true } b)
+            for (var i = 0; i < count; i++)
             {
-                World.Call(b, call);
+                if (components[i] is Behaviour { IsDestroyed: false, Awoken: true } b)
+                {
+                    World.Call(b, state, call);
+                }
             }
+        }
+        finally
+        {
+            LentCopies.GiveBack(components, count);
         }
     }
 }

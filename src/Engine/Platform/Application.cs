@@ -157,9 +157,13 @@ public static partial class Application
         }
         else
         {
-            MainThread.Post(() => Invoke(logMessageReceivedOnMainThread, condition, stackTrace, type));
+            PostToMainThread(condition, stackTrace, type);
         }
     }
+
+    // Apart from the caller, so the closure is made only for messages that need it.
+    private static void PostToMainThread(string condition, string stackTrace, LogType type) =>
+        MainThread.Post(() => Invoke(logMessageReceivedOnMainThread, condition, stackTrace, type));
 
     private static void Invoke(LogCallback? handler, string condition, string stackTrace, LogType type)
     {

@@ -58,7 +58,8 @@ public static class Debug
                     LogType.Exception => "[exception] ",
                     _ => "",
                 };
-                writer.WriteLine(prefix + condition);
+                writer.Write(prefix);
+                writer.WriteLine(condition);
                 if (type is LogType.Exception && stackTrace.Length > 0)
                 {
                     writer.WriteLine(stackTrace);

@@ -9,6 +9,9 @@ internal sealed class CanvasElementList
 {
     private static readonly List<Component> Scratch = new();
     private CanvasElement[] _items = new CanvasElement[8];
+    // The elements of the build before, by transform, so a rebuild keeps the part lists that did not change.
+    private CanvasElement[] _previous = new CanvasElement[8];
+    private readonly Dictionary<Transform, int> _previousIndex = new();
     private int[] _postOrder = new int[8];
     private int _count;
     private readonly List<int> _graphics = new();
@@ -54,7 +57,17 @@ internal sealed class CanvasElementList
         {
             return this;
         }
-        Array.Clear(_items, 0, _count);
+        (_items, _previous) = (_previous, _items);
+        var previousCount = _count;
+        for (var i = 0; i < previousCount; i++)
+        {
+            _previousIndex[_previous[i].Transform] = i;
+        }
+        Array.Clear(_items);
+        if (_items.Length < _previous.Length)
+        {
+            _items = new CanvasElement[_previous.Length];
+        }
         _count = 0;
         _root = root;
         _builtAt = HierarchyVersion.Current;
@@ -69,6 +82,8 @@ internal sealed class CanvasElementList
             var post = 0;
             Add(root, ref post);
         }
+        Array.Clear(_previous, 0, previousCount);
+        _previousIndex.Clear();
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _items[i];
@@ -110,6 +125,7 @@ internal sealed class CanvasElementList
         {
             Array.Resize(ref _items, index * 2);
             Array.Resize(ref _postOrder, index * 2);
+            Array.Resize(ref _previous, index * 2);
         }
         _items[index] = Describe(t);
         var children = t.Children;
@@ -138,9 +154,10 @@ internal sealed class CanvasElementList
         return false;
     }
 
-    private static CanvasElement Describe(Transform t)
+    private CanvasElement Describe(Transform t)
     {
         var e = new CanvasElement { Transform = t };
+        var before = _previousIndex.TryGetValue(t, out var at) ? _previous[at] : default;
         var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -170,17 +187,18 @@ internal sealed class CanvasElementList
                 e.Raycaster ??= raycaster;
             }
         }
-        e.Groups = All<CanvasGroup>(components);
-        e.LayoutElements = All<ILayoutElement>(components);
-        e.LayoutControllers = All<ILayoutController>(components);
-        e.Texts = All<Text>(components);
-        e.RaycastFilters = All<ICanvasRaycastFilter, Component>(components);
+        e.Groups = All(components, before.Groups);
+        e.LayoutElements = All(components, before.LayoutElements);
+        e.LayoutControllers = All(components, before.LayoutControllers);
+        e.Texts = All(components, before.Texts);
+        e.RaycastFilters = All<ICanvasRaycastFilter, Component>(components, before.RaycastFilters);
         return e;
     }
 
-    private static T[]? All<T>(IReadOnlyList<Component> components) where T : class => All<T, T>(components);
+    private static T[]? All<T>(IReadOnlyList<Component> components, T[]? before) where T : class => All<T, T>(components, before);
 
-    private static TOut[]? All<T, TOut>(IReadOnlyList<Component> components) where T : class where TOut : class
+    /// <summary>The components of kind <typeparamref name="T"/>; the array of the build before when it holds just the same ones.</summary>
+    private static TOut[]? All<T, TOut>(IReadOnlyList<Component> components, TOut[]? before) where T : class where TOut : class
     {
         Scratch.Clear();
         for (var i = 0; i < components.Count; i++)
@@ -194,11 +212,31 @@ internal sealed class CanvasElementList
         {
             return null;
         }
+        if (before is not null && Same(before))
+        {
+            return before;
+        }
         var result = new TOut[Scratch.Count];
         for (var i = 0; i < result.Length; i++)
         {
             result[i] = (TOut)(object)Scratch[i];
         }
         return result;
+    }
+
+    private static bool Same<TOut>(TOut[] before) where TOut : class
+    {
+        if (before.Length != Scratch.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < before.Length; i++)
+        {
+            if (!ReferenceEquals(before[i], Scratch[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

@@ -15,9 +15,12 @@ public class Text : MaskableGraphic, ILayoutElement
     private string _text = "";
     [SerializeField]
     private Font? m_Font;
+    // The layout is rebuilt in place when the text or its box changes; the count tells the builds apart.
     private TextLayout? _layout;
+    private TextLayout? _spareLayout;
+    private int _layoutBuilds;
     private (string Text, bool Rich, TextLayoutSettings Settings, IFontFace Face, int Version) _layoutKey;
-    private (TextLayout? Layout, Rect Rect, Color Color) _built;
+    private (int Builds, Rect Rect, Color Color) _built = (-1, default, default);
 
     public virtual string text
     {
@@ -107,17 +110,18 @@ public class Text : MaskableGraphic, ILayoutElement
             return _layout;
         }
         RequestGlyphs(face);
-        _layout = Lay(face, settings);
+        var layout = Lay(face, settings, ref _layout, ref _spareLayout);
+        _layoutBuilds++;
         _layoutKey = (DisplayedText, supportRichText, settings, face, face.Version);
-        return _layout;
+        return layout;
     }
 
-    private TextLayout Lay(IFontFace face, TextLayoutSettings settings)
+    private TextLayout Lay(IFontFace face, TextLayoutSettings settings, ref TextLayout? kept, ref TextLayout? spare)
     {
         var spans = RichTextParser.ParseLent(DisplayedText, supportRichText);
         try
         {
-            return TextLayout.Build(spans, face, settings);
+            return TextLayout.Rebuild(spans, face, settings, ref kept, ref spare);
         }
         finally
         {
@@ -162,7 +166,11 @@ public class Text : MaskableGraphic, ILayoutElement
         }
         RequestGlyphs(face);
         var key = (DisplayedText, supportRichText, settings, face, face.Version);
-        var layout = Lay(face, settings);
+        // Each kind of measurement keeps its own layout; a reused one is invalid until rebuilt.
+        var kept = _measured[slot].Layout;
+        _measured[slot] = default;
+        TextLayout? unused = null;
+        var layout = Lay(face, settings, ref kept, ref unused);
         _measured[slot] = (key, layout);
         return layout;
     }
@@ -177,8 +185,10 @@ public class Text : MaskableGraphic, ILayoutElement
         }
         var r = rectTransform.rect;
         var baseColor = color;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             Color32 c = g.Color is { } tag ? new Color(tag.r, tag.g, tag.b, tag.a * baseColor.a) : baseColor;
             AddGlyph(vh, r, g, c, 0f);
             if (g.Bold)
@@ -220,8 +230,8 @@ public class Text : MaskableGraphic, ILayoutElement
         {
             return true;
         }
-        var now = (CurrentLayout(), rectTransform.rect, color);
-        if (ReferenceEquals(now.Item1, _built.Layout) && BitExact.Same(now.Item2, _built.Rect) && BitExact.Same(now.Item3, _built.Color))
+        var now = (CurrentLayout() is null ? -1 : _layoutBuilds, rectTransform.rect, color);
+        if (now.Item1 == _built.Builds && BitExact.Same(now.Item2, _built.Rect) && BitExact.Same(now.Item3, _built.Color))
         {
             return false;
         }

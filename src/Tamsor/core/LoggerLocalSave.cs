@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 /// <summary>
 /// Writes every log message to a daily local file under the data folder ("/Debug/Log/" and, for errors
@@ -17,6 +16,7 @@ public class LoggerLocalSave : GameBehaviour
     private bool _subscribed;
     private bool _writing;
     private bool _failureReported;
+    private readonly LocalLogAppender _appender = new();
 
     public override void Awake()
     {
@@ -61,23 +61,15 @@ public class LoggerLocalSave : GameBehaviour
         {
             return;
         }
-        var folder = Application.persistentDataPath + (error ? "/Debug/Error/" : "/Debug/Log/");
-        var now = Clock.Current.Now;
-        Write(folder, FileNameFor(now), RecordFor(now, condition ?? "", stackTrace ?? ""), condition);
-    }
-
-    private void Write(string folder, string fileName, string record, string? condition)
-    {
-        if (string.IsNullOrEmpty(condition) || string.IsNullOrEmpty(folder))
+        if (string.IsNullOrEmpty(condition))
         {
             return;
         }
+        var dataPath = Application.persistentDataPath;
         _writing = true;
         try
         {
-            Directory.CreateDirectory(folder);
-            // Each record opens, appends and closes, so no handle stays open between messages.
-            File.AppendAllText(Path.Combine(folder, fileName), record + "\n\n", new UTF8Encoding(false));
+            _appender.Append(dataPath, error, Clock.Current.Now, condition, stackTrace ?? "");
             _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -86,7 +78,7 @@ public class LoggerLocalSave : GameBehaviour
             if (!_failureReported)
             {
                 _failureReported = true;
-                Console.Error.WriteLine("LoggerLocalSave: the log file could not be written in " + folder + ": " + e.Message);
+                Console.Error.WriteLine("LoggerLocalSave: the log file could not be written in " + _appender.FolderFor(dataPath, error) + ": " + e.Message);
             }
         }
         finally

@@ -40,8 +40,8 @@ public class BT_SkillWait : Engine.BehaviourTrees.Action
         }
         var cd = list[skillIndex].skillCd;
         waitDuration = cd + attackInterval.Value;
-        Debug.Log("waitDuration:" + waitDuration.ToString(CultureInfo.InvariantCulture) + "    skillCd:" + cd.ToString(CultureInfo.InvariantCulture)
-            + "    attackInterval:" + attackInterval.Value.ToString(CultureInfo.InvariantCulture));
+        // Formatted straight into the line: its one string is all a wait's start makes.
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"waitDuration:{waitDuration}    skillCd:{cd}    attackInterval:{attackInterval.Value}"));
     }
 
     public override TaskStatus OnUpdate()

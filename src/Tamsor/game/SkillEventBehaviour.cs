@@ -157,45 +157,45 @@ public class SkillEventBehaviour : PlayableBehaviour
     /// <summary>The payload of one kind: element 0 the code, then the kind's fields in their fixed order; any other code gives an empty array.</summary>
     public object?[] ParamsProcess(ParamType type) => type switch
     {
-        ParamType.ShakeCamera => [(int)type, Amplitude, Frequency, Decline],
+        ParamType.ShakeCamera => [PayloadBoxes.Of((int)type), PayloadBoxes.Of(Amplitude), PayloadBoxes.Of(Frequency), PayloadBoxes.Of(Decline)],
         ParamType.Shoot =>
         [
-            (int)type, ShootObjKey, isBurst, shootInterval, pointPath, (int)ShootDir, rowCount, rowDelay, columnCount, columnGap,
-            isTrack, isAtOnce, isPlayerNormalShoot, ShootBuffList, DamageFactor, EjectionRange, EjectionCount, EjectionAttenuation,
-            isWarning, warnPath, isSystemEffectParam, shaderParam, shaderValue, isDestroyTime, isDelayShootTime,
-            (int)shootHangUpType, shootHangPath, delayedRelease, isLockYAxis, LockYAxisTime,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of(ShootObjKey), PayloadBoxes.Of(isBurst), PayloadBoxes.Of(shootInterval), PayloadBoxes.Of(pointPath), PayloadBoxes.Of((int)ShootDir), PayloadBoxes.Of(rowCount), PayloadBoxes.Of(rowDelay), PayloadBoxes.Of(columnCount), PayloadBoxes.Of(columnGap),
+            PayloadBoxes.Of(isTrack), PayloadBoxes.Of(isAtOnce), PayloadBoxes.Of(isPlayerNormalShoot), PayloadBoxes.Of(ShootBuffList), PayloadBoxes.Of(DamageFactor), PayloadBoxes.Of(EjectionRange), PayloadBoxes.Of(EjectionCount), PayloadBoxes.Of(EjectionAttenuation),
+            PayloadBoxes.Of(isWarning), PayloadBoxes.Of(warnPath), PayloadBoxes.Of(isSystemEffectParam), PayloadBoxes.Of(shaderParam), PayloadBoxes.Of(shaderValue), PayloadBoxes.Of(isDestroyTime), PayloadBoxes.Of(isDelayShootTime),
+            PayloadBoxes.Of((int)shootHangUpType), PayloadBoxes.Of(shootHangPath), PayloadBoxes.Of(delayedRelease), PayloadBoxes.Of(isLockYAxis), PayloadBoxes.Of(LockYAxisTime),
         ],
         ParamType.Effect =>
         [
-            (int)type, effectPrefabKey, (int)effecTargetType, fixedPoint, (int)hangUpType, HangPath, DestoryOnInterrupt, IsWarning,
-            IsSystemEffectParam, ShaderParamName, ShaderParamValue, IsDefineDestroyTime, DestroyTime, IsPlayerMuzzleEffect,
-            PlayerMuzzleEffectPath, PathPoints, IsWord,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of(effectPrefabKey), PayloadBoxes.Of((int)effecTargetType), PayloadBoxes.Of(fixedPoint), PayloadBoxes.Of((int)hangUpType), PayloadBoxes.Of(HangPath), PayloadBoxes.Of(DestoryOnInterrupt), PayloadBoxes.Of(IsWarning),
+            PayloadBoxes.Of(IsSystemEffectParam), PayloadBoxes.Of(ShaderParamName), PayloadBoxes.Of(ShaderParamValue), PayloadBoxes.Of(IsDefineDestroyTime), PayloadBoxes.Of(DestroyTime), PayloadBoxes.Of(IsPlayerMuzzleEffect),
+            PayloadBoxes.Of(PlayerMuzzleEffectPath), PayloadBoxes.Of(PathPoints), PayloadBoxes.Of(IsWord),
         ],
         ParamType.Position =>
         [
-            (int)type, (int)movesType, MaxHight, MinDistance, moveFixedPoint, (int)moveTargetType, ignoreCollision, Speed, PosY,
-            AngularSpeed, isOnColliderInterrupt, targetLayer, triggerAnimationName, hideObjs, removeBuffs, colliderPath,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)movesType), PayloadBoxes.Of(MaxHight), PayloadBoxes.Of(MinDistance), PayloadBoxes.Of(moveFixedPoint), PayloadBoxes.Of((int)moveTargetType), PayloadBoxes.Of(ignoreCollision), PayloadBoxes.Of(Speed), PayloadBoxes.Of(PosY),
+            PayloadBoxes.Of(AngularSpeed), PayloadBoxes.Of(isOnColliderInterrupt), PayloadBoxes.Of(targetLayer), PayloadBoxes.Of(triggerAnimationName), PayloadBoxes.Of(hideObjs), PayloadBoxes.Of(removeBuffs), PayloadBoxes.Of(colliderPath),
         ],
-        ParamType.Rotation => [(int)type, (int)rotateType, MaxAngle, isLoop, TurnSpeed],
-        ParamType.BuffEvent => [(int)type, (int)buffEventType, buffArr],
+        ParamType.Rotation => [PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)rotateType), PayloadBoxes.Of(MaxAngle), PayloadBoxes.Of(isLoop), PayloadBoxes.Of(TurnSpeed)],
+        ParamType.BuffEvent => [PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)buffEventType), PayloadBoxes.Of(buffArr)],
         ParamType.Damage =>
         [
-            (int)type, (int)damageType, Distance, Width, SectoRadius, IncludedAngle, RoundRadius, isContinuousDamage,
-            TriggerInterval, Damage, EffectPath, BuffList, AttackPointPath, colliderTarget, isInterrupOnDamage,
-            isInterrupAnimatorName, onInterrupRemoveList,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)damageType), PayloadBoxes.Of(Distance), PayloadBoxes.Of(Width), PayloadBoxes.Of(SectoRadius), PayloadBoxes.Of(IncludedAngle), PayloadBoxes.Of(RoundRadius), PayloadBoxes.Of(isContinuousDamage),
+            PayloadBoxes.Of(TriggerInterval), PayloadBoxes.Of(Damage), PayloadBoxes.Of(EffectPath), PayloadBoxes.Of(BuffList), PayloadBoxes.Of(AttackPointPath), PayloadBoxes.Of(colliderTarget), PayloadBoxes.Of(isInterrupOnDamage),
+            PayloadBoxes.Of(isInterrupAnimatorName), PayloadBoxes.Of(onInterrupRemoveList),
         ],
         ParamType.Summon =>
         [
-            (int)type, (int)summonType, GeneratePoints, ShootPoints, Force, Direction, SummonID, SummonNum, SummonInterval,
-            SummonPaths, BrithEffect, BrithEffectDestoryTIme, BrithDelay, IsRandom, SummonLife, SummonLevelID,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)summonType), PayloadBoxes.Of(GeneratePoints), PayloadBoxes.Of(ShootPoints), PayloadBoxes.Of(Force), PayloadBoxes.Of(Direction), PayloadBoxes.Of(SummonID), PayloadBoxes.Of(SummonNum), PayloadBoxes.Of(SummonInterval),
+            PayloadBoxes.Of(SummonPaths), PayloadBoxes.Of(BrithEffect), PayloadBoxes.Of(BrithEffectDestoryTIme), PayloadBoxes.Of(BrithDelay), PayloadBoxes.Of(IsRandom), PayloadBoxes.Of(SummonLife), PayloadBoxes.Of(SummonLevelID),
         ],
         ParamType.Animator =>
         [
-            (int)type, (int)AnimatorTrigger, TriggerName, floatValue, intValue, boolValue, isInterruptAction,
-            (int)InterrupAnimatorTrigger, InterrupTriggerName, InterrupfloatValue, InterrupintValue, InterrupboolValue,
+            PayloadBoxes.Of((int)type), PayloadBoxes.Of((int)AnimatorTrigger), PayloadBoxes.Of(TriggerName), PayloadBoxes.Of(floatValue), PayloadBoxes.Of(intValue), PayloadBoxes.Of(boolValue), PayloadBoxes.Of(isInterruptAction),
+            PayloadBoxes.Of((int)InterrupAnimatorTrigger), PayloadBoxes.Of(InterrupTriggerName), PayloadBoxes.Of(InterrupfloatValue), PayloadBoxes.Of(InterrupintValue), PayloadBoxes.Of(InterrupboolValue),
         ],
-        ParamType.HideSelf => [(int)type, HideObjPath, IsHideNavComponent, IsHideColliderComponent],
-        ParamType.CameraOrthographicSize => [(int)type, TargetOrthographicSize, CameraBackTakeTime, CameraBackSpeedLine],
+        ParamType.HideSelf => [PayloadBoxes.Of((int)type), PayloadBoxes.Of(HideObjPath), PayloadBoxes.Of(IsHideNavComponent), PayloadBoxes.Of(IsHideColliderComponent)],
+        ParamType.CameraOrthographicSize => [PayloadBoxes.Of((int)type), PayloadBoxes.Of(TargetOrthographicSize), PayloadBoxes.Of(CameraBackTakeTime), PayloadBoxes.Of(CameraBackSpeedLine)],
         _ => [],
     };
 }

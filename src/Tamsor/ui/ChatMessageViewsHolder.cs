@@ -79,8 +79,7 @@ public class ChatMessageViewsHolder : ItemHolder
     /// <summary>Shows <paramref name="model"/>: time, text, picture, icon, colour and the side it belongs on.</summary>
     public void UpdateFromModel(ChatMessageModel model, ChatParams parameters)
     {
-        // "HH:mm": the colon stands for the culture's time separator.
-        timeText.text = model.TimestampAsDateTime.ToString("HH:mm", CultureInfo.CurrentCulture);
+        ShowTime(model.TimestampAsDateTime);
         var c = model.IsMine ? parameters.myPanelColor : parameters.otherPanelColor;
         if (string.IsNullOrEmpty(model.Text))
         {
@@ -112,17 +111,29 @@ public class ChatMessageViewsHolder : ItemHolder
         {
             _RootLayoutGroup.childAlignment = alignment;
             var p = _RootLayoutGroup.padding;
-            // A new padding through the setter, so the group hears of the change.
-            _RootLayoutGroup.padding = new RectOffset(
-                model.IsMine ? paddingAtOtherSide : paddingAtIconSide,
-                model.IsMine ? paddingAtIconSide : paddingAtOtherSide,
-                p.top,
-                p.bottom);
+            var left = model.IsMine ? paddingAtOtherSide : paddingAtIconSide;
+            var right = model.IsMine ? paddingAtIconSide : paddingAtOtherSide;
+            // A new padding through the setter, so the group hears of the change (none when the sides stay).
+            if (p.left != left || p.right != right)
+            {
+                _RootLayoutGroup.padding = new RectOffset(left, right, p.top, p.bottom);
+            }
         }
         if (_MessageContentLayoutGroup is not null)
         {
             _MessageContentLayoutGroup.childAlignment = alignment;
         }
+    }
+
+    // "HH:mm": the colon stands for the culture's time separator. A row shown again with the time it shows keeps its text.
+    private void ShowTime(DateTime time)
+    {
+        Span<char> shown = stackalloc char[32];
+        if (time.TryFormat(shown, out var length, "HH:mm", CultureInfo.CurrentCulture) && timeText.text.AsSpan().SequenceEqual(shown[..length]))
+        {
+            return;
+        }
+        timeText.text = time.ToString("HH:mm", CultureInfo.CurrentCulture);
     }
 
     /// <summary>Starts the pop-up: the bubble is folded to no width at <paramref name="engineTime"/>.</summary>

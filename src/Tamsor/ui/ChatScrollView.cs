@@ -53,7 +53,7 @@ public partial class ChatScrollView : RecyclingList<ChatParams, ChatMessageViews
         model.Icon = icon;
         model.Image = image;
         model.HasPendingVisualSizeChange = true;
-        _edits.Run(() => Data.InsertOneAtEnd(model, freezeEndEdge));
+        _edits.Run((List: this, Model: model, FreezeEndEdge: freezeEndEdge), static e => e.List.Data.InsertOneAtEnd(e.Model, e.FreezeEndEdge));
     }
 
     public void RemoveChat(int index) => _edits.Run(() => Data.RemoveOne(index, false));

@@ -38,6 +38,19 @@ internal sealed class DeferredEdits
         _owner.StartCoroutine(WaitThenApply(apply));
     }
 
+    /// <summary>As <see cref="Run(Action)"/>, with what the edit needs handed over: an edit applied at once makes no closure.</summary>
+    public void Run<TState>(TState state, Action<TState> apply)
+    {
+        if (_waiting == 0 && _ready())
+        {
+            Apply(state, apply);
+            return;
+        }
+        RunLater(state, apply);
+    }
+
+    private void RunLater<TState>(TState state, Action<TState> apply) => Run(() => apply(state));
+
     /// <summary>The list's object was deactivated: its waiting routines are gone with it.</summary>
     public void Forget() => _waiting = 0;
 
@@ -52,16 +65,18 @@ internal sealed class DeferredEdits
         Apply(apply);
     }
 
-    private void Apply(Action apply)
+    private void Apply(Action apply) => Apply(apply, static a => a());
+
+    private void Apply<TState>(TState state, Action<TState> apply)
     {
         if (!_logRefusals)
         {
-            apply();
+            apply(state);
             return;
         }
         try
         {
-            apply();
+            apply(state);
         }
         catch (ArgumentException e)
         {

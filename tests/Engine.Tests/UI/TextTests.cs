@@ -118,6 +118,56 @@ public class TextTests
     }
 
     [Fact]
+    public void ALabelLaidOutAgainInPlaceShowsWhatAFreshLabelShows()
+    {
+        // A label keeps its layouts and rebuilds them in place: after each change the drawn frame
+        // must be what a full draw gives, and the layout and sizes what a label new to the text has.
+        using var ui = new UiFixture(400, 300);
+        var label = ui.Add<Text>("label", Vector2.zero, new Vector2(100, 60));
+        var steps = new (string Text, bool BestFit)[]
+        {
+            ("aaaa bbbb cccc dddd eeee ffff gggg", false),
+            ("ab", false),
+            ("aaaa bbbb cccc 中文中文", true),
+            ("<b>x</b> y", true),
+            ("a\nb\nc\nd\ne\nf", false),
+            ("", false),
+            ("end", false),
+        };
+        void Apply(Text t, (string Text, bool BestFit) step)
+        {
+            t.text = step.Text;
+            t.resizeTextForBestFit = step.BestFit;
+            t.resizeTextMinSize = 4;
+        }
+        string Shape(Text t)
+        {
+            var layout = t.CurrentLayout()!;
+            return string.Join(";", layout.Lines.Select(l => $"{l.StartSpan}-{l.EndSpan}@{l.Left:F2},{l.Top:F2},{l.Width:F2}"))
+                + "|" + string.Join(";", layout.Glyphs.Select(g => $"{g.SourceIndex}:{g.X0:F2},{g.Y0:F2},{g.Bold}"))
+                + "|" + string.Join(";", layout.CaretStops.Select(c => $"{c.X:F2}/{c.Line}"))
+                + $"|{layout.Width:F2}x{layout.Height:F2}@{layout.FontSize}|{t.preferredWidth:F2}x{t.preferredHeight:F2}";
+        }
+        DrawVertex[] Frame() => ui.Host.Graphics.LastFrame.Where(c => c.Kind == RecordedCommandKind.DrawQuads).SelectMany(c => c.Vertices.ToArray()).ToArray();
+        ui.Host.Step();
+        foreach (var step in steps)
+        {
+            Apply(label, step);
+            ui.Host.Step();
+            var drawn = Frame();
+            var shape = Shape(label);
+            CanvasChanges.Bump();
+            ui.Host.Step();
+            Assert.Equal(Frame(), drawn);
+
+            var twin = ui.Add<Text>("twin", Vector2.zero, new Vector2(100, 60));
+            Apply(twin, step);
+            Assert.Equal(Shape(twin), shape);
+            Object.DestroyImmediate(twin.gameObject);
+        }
+    }
+
+    [Fact]
     public void AlignmentPlacesLinesAndTheBlock()
     {
         var face = new FixedMetricsFace();

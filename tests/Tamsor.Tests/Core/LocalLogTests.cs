@@ -45,6 +45,31 @@ public sealed class LocalLogTests : IDisposable
     }
 
     [Fact]
+    public void Records_of_any_length_follow_each_other_whole_and_a_new_day_starts_a_new_file()
+    {
+        Writer(online: false);
+        var clock = (ManualClock)Clock.Current;
+        string[] messages = [new string('x', 700), "short", "日记 " + new string('长', 300) + " 😀", "", "a"];
+        foreach (var m in messages)
+        {
+            Debug.LogWarning(m);
+        }
+        Application.RaiseLogMessage("failed", new string('s', 1000), LogType.Exception);
+        Application.RaiseLogMessage("next", "at B", LogType.Exception);
+        clock.SetNow(new DateTime(2026, 12, 19, 0, 1, 0));
+        Debug.Log("tomorrow");
+
+        var day = new DateTime(2026, 12, 18, 7, 5, 30);
+        var expected = LoggerLocalSave.RecordFor(day, "日记保存路径：" + Application.persistentDataPath + "/Debug/Error/", "") + "\n\n"
+            + string.Concat(messages.Where(m => m.Length > 0).Select(m => LoggerLocalSave.RecordFor(day, m, "") + "\n\n"));
+        Assert.Equal(expected, File.ReadAllText(Day("Log")));
+        Assert.Equal(LoggerLocalSave.RecordFor(day, "failed", new string('s', 1000)) + "\n\n" + LoggerLocalSave.RecordFor(day, "next", "at B") + "\n\n",
+            File.ReadAllText(Day("Error")));
+        Assert.Equal("[2026-12-19 00:01]  tomorrow\\n\n\n",
+            File.ReadAllText(Path.Combine(Application.persistentDataPath, "Debug", "Log", "Tamsor_LogInfo_2026-12-19.txt")));
+    }
+
+    [Fact]
     public void Online_nothing_is_written_and_the_year_keeps_at_least_three_digits()
     {
         Writer(online: true);

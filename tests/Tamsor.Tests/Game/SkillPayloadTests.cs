@@ -59,6 +59,25 @@ public sealed class SkillPayloadTests
     }
 
     [Fact]
+    public void SharedBoxesAlwaysHoldTheValueAskedFor()
+    {
+        // Boxes are shared between payloads: whatever was boxed before, and whichever values share a
+        // slot, each box holds exactly the value asked for (negative zero and NaNs bit for bit).
+        float[] floats = [0f, -0f, 1f, 0.15f, float.NaN, BitConverter.Int32BitsToSingle(-1), float.MaxValue, -3.5f];
+        var many = Enumerable.Range(0, 5000).Select(i => i * 0.37f - 900f).ToArray();
+        foreach (var f in floats.Concat(many).Concat(floats).Concat(many.Reverse()))
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(Assert.IsType<float>(PayloadBoxes.Of(f))));
+        }
+        foreach (var n in new[] { int.MinValue, -17, -16, -1, 0, 1, 1007, 1008, int.MaxValue })
+        {
+            Assert.Equal(n, Assert.IsType<int>(PayloadBoxes.Of(n)));
+        }
+        Assert.Equal((true, false), ((bool)PayloadBoxes.Of(true), (bool)PayloadBoxes.Of(false)));
+        Assert.Same(PayloadBoxes.Of(0.15f), PayloadBoxes.Of(0.15f));
+    }
+
+    [Fact]
     public void ANewBehaviourHasTheStoredDefaultsAndUnsetReferencesTravelAsNulls()
     {
         var fresh = new SkillEventBehaviour();
