@@ -34,14 +34,21 @@ internal sealed class Destroyer
         // Destroy callbacks may destroy more objects; those go in the same pass.
         while (_endOfFrame.Count > 0)
         {
-            var batch = _endOfFrame.ToArray();
+            var batch = LentCopies.Of(_endOfFrame, out var count);
             _endOfFrame.Clear();
-            foreach (var o in batch)
+            try
             {
-                if (Object.IsAlive(o))
+                for (var i = 0; i < count; i++)
                 {
-                    DestroyNow(o);
+                    if (Object.IsAlive(batch[i]))
+                    {
+                        DestroyNow(batch[i]);
+                    }
                 }
+            }
+            finally
+            {
+                LentCopies.GiveBack(batch, count);
             }
         }
     }
@@ -90,45 +97,90 @@ internal sealed class Destroyer
 
     private static void DestroyGameObject(GameObject go)
     {
-        var tree = World.Tree(go).ToList();
-        foreach (var g in tree)
+        // The tree as it is now; a destroy callback that destroys more objects at once walks a tree of its own.
+        var tree = TreeLists.Count > 0 ? TreeLists.Pop() : new List<GameObject>();
+        try
         {
-            foreach (var c in g.Components.ToArray())
+            CollectTree(go, tree);
+            foreach (var g in tree)
             {
-                if (c is Behaviour b)
+                ForEachComponent(g, static c =>
                 {
-                    World.DisableBehaviour(b);
-                }
+                    if (c is Behaviour b)
+                    {
+                        World.DisableBehaviour(b);
+                    }
+                });
+            }
+            foreach (var g in tree)
+            {
+                ForEachComponent(g, static c =>
+                {
+                    if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
+                    {
+                        World.Call(b, static x => x.OnDestroy());
+                    }
+                    if (c is GameBehaviour m)
+                    {
+                        World.Coroutines.StopAll(m);
+                        World.Invokes.Cancel(m, null);
+                    }
+                });
+            }
+            go.transform.DetachFromParent();
+            if (go.scene.IsValid())
+            {
+                go.scene.Data.RemoveRoot(go);
+            }
+            foreach (var g in tree)
+            {
+                ForEachComponent(g, static c =>
+                {
+                    c.IsDestroyed = true;
+                    c.ReleaseResources();
+                });
+                g.IsDestroyed = true;
             }
         }
-        foreach (var g in tree)
+        finally
         {
-            foreach (var c in g.Components.ToArray())
+            tree.Clear();
+            TreeLists.Push(tree);
+        }
+    }
+
+    // Lists for the trees being destroyed, kept for the next destruction.
+    private static readonly Stack<List<GameObject>> TreeLists = new();
+
+    /// <summary>The object and everything under it, parents before children, leaving out what is already destroyed.</summary>
+    private static void CollectTree(GameObject root, List<GameObject> tree)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+        tree.Add(root);
+        var children = root.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectTree(children[i].gameObject, tree);
+        }
+    }
+
+    /// <summary>Calls <paramref name="action"/> on a copy of the object's parts, which the calls may change.</summary>
+    private static void ForEachComponent(GameObject g, Action<Component> action)
+    {
+        var components = LentCopies.Of(g.Components, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                if (c is Behaviour b && b.Awoken && !b.IsDestroyed)
-                {
-                    World.Call(b, static x => x.OnDestroy());
-                }
-                if (c is GameBehaviour m)
-                {
-                    World.Coroutines.StopAll(m);
-                    World.Invokes.Cancel(m, null);
-                }
+                action(components[i]);
             }
         }
-        go.transform.DetachFromParent();
-        if (go.scene.IsValid())
+        finally
         {
-            go.scene.Data.RemoveRoot(go);
-        }
-        foreach (var g in tree)
-        {
-            foreach (var c in g.Components.ToArray())
-            {
-                c.IsDestroyed = true;
-                c.ReleaseResources();
-            }
-            g.IsDestroyed = true;
+            LentCopies.GiveBack(components, count);
         }
     }
 

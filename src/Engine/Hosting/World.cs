@@ -396,20 +396,28 @@ internal static class World
     {
         while (PendingStart.Count > 0)
         {
-            var batch = PendingStart.ToArray();
+            var batch = LentCopies.Of(PendingStart, out var count);
             ForgetPendingStarts();
-            foreach (var b in batch)
+            try
             {
-                if (b.IsDestroyed || !b.EnabledCalled || b.Started)
+                for (var i = 0; i < count; i++)
                 {
-                    continue;
+                    var b = batch[i];
+                    if (b.IsDestroyed || !b.EnabledCalled || b.Started)
+                    {
+                        continue;
+                    }
+                    b.Started = true;
+                    Call(b, static x => x.Start());
+                    if (b.EnabledCalled && !b.IsDestroyed)
+                    {
+                        Register(b);
+                    }
                 }
-                b.Started = true;
-                Call(b, static x => x.Start());
-                if (b.EnabledCalled && !b.IsDestroyed)
-                {
-                    Register(b);
-                }
+            }
+            finally
+            {
+                LentCopies.GiveBack(batch, count);
             }
         }
     }

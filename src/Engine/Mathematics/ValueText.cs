@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -15,16 +15,29 @@ internal static class ValueText
             format = defaultFormat;
         }
         provider ??= CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(prefix.Length + 2 + values.Length * 8);
-        sb.Append(prefix).Append('(');
+        if (provider is not CultureInfo && provider.GetFormat(typeof(ICustomFormatter)) is not null)
+        {
+            // A custom formatter would be asked by the buffer; each number formats itself as it always did.
+            var parts = new string[values.Length];
+            for (var i = 0; i < values.Length; i++)
+            {
+                parts[i] = values[i].ToString(format, provider);
+            }
+            return prefix + "(" + string.Join(", ", parts) + ")";
+        }
+        // Numbers are formatted straight into one buffer: the text is the only thing made.
+        var text = new DefaultInterpolatedStringHandler(prefix.Length + 2 + 2 * values.Length, values.Length, provider, stackalloc char[128]);
+        text.AppendLiteral(prefix);
+        text.AppendLiteral("(");
         for (var i = 0; i < values.Length; i++)
         {
             if (i > 0)
             {
-                sb.Append(", ");
+                text.AppendLiteral(", ");
             }
-            sb.Append(values[i].ToString(format, provider));
+            text.AppendFormatted(values[i], format);
         }
-        return sb.Append(')').ToString();
+        text.AppendLiteral(")");
+        return text.ToStringAndClear();
     }
 }

@@ -24,6 +24,30 @@ public class VectorTests
     }
 
     [Fact]
+    public void TextsWithAGivenFormatOrCultureAndLongTextsComeOutWhole()
+    {
+        // The parts are formatted into one buffer: a culture given, a format that makes texts longer
+        // than the buffer, and a provider with a formatter of its own (which numbers do not ask) must
+        // all give each part's own text.
+        var german = CultureInfo.GetCultureInfo("de-DE");
+        Assert.Equal("(1,25, -2,50, 0,00)", new Vector3(1.25f, -2.5f, 0f).ToString(null, german));
+        Assert.Equal("RGBA(255, 0, 17, 3)", new Color32(255, 0, 17, 3).ToString());
+        Assert.Equal("(1, -2, 3)", new Vector3Int(1, -2, 3).ToString());
+        var v = new Vector4(1e30f, -1e30f, 0.1f, 7f);
+        var parts = new[] { v.x, v.y, v.z, v.w }.Select(f => f.ToString("F40", CultureInfo.InvariantCulture));
+        Assert.Equal("(" + string.Join(", ", parts) + ")", v.ToString("F40"));
+        var bracketing = new Bracketing();
+        Assert.Equal("(" + 1f.ToString("F1", bracketing) + ", " + 2f.ToString("F1", bracketing) + ")", new Vector2(1f, 2f).ToString("F1", bracketing));
+    }
+
+    private sealed class Bracketing : IFormatProvider, ICustomFormatter
+    {
+        public object? GetFormat(Type? formatType) => formatType == typeof(ICustomFormatter) ? this : null;
+
+        public string Format(string? format, object? arg, IFormatProvider? formatProvider) => "<" + arg + ">";
+    }
+
+    [Fact]
     public void EqualityIsApproximateButEqualsAndHashAreExact()
     {
         var a = new Vector3(1f, 2f, 3f);
