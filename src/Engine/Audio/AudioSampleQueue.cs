@@ -12,6 +12,10 @@ public sealed class AudioSampleQueue
     private int _count;
     private bool _writerDone;
 
+    // Which stream's writes the queue takes now; a restart moves it on, so a writer still going from
+    // the stream before can add nothing to the next one.
+    private int _generation;
+
     public AudioSampleQueue(int channels, int frequency, int capacityFrames)
     {
         if (channels < 1 || frequency < 1 || capacityFrames < 1)
@@ -84,16 +88,32 @@ public sealed class AudioSampleQueue
     /// </summary>
     public bool Write(ReadOnlySpan<float> samples, CancellationToken token)
     {
+        int generation;
+        lock (_gate)
+        {
+            generation = _generation;
+        }
         using var wake = token.Register(WakeAll);
+        return Write(samples, generation, token);
+    }
+
+    /// <summary>
+    /// Appends the samples of the stream <paramref name="generation"/> names, waiting for room as often as
+    /// needed; false (with part of them written) once the queue has been restarted for another stream.
+    /// </summary>
+    internal bool Write(ReadOnlySpan<float> samples, int generation) => Write(samples, generation, CancellationToken.None);
+
+    private bool Write(ReadOnlySpan<float> samples, int generation, CancellationToken token)
+    {
         while (samples.Length > 0)
         {
             lock (_gate)
             {
-                while (_count == _ring.Length && !token.IsCancellationRequested)
+                while (_count == _ring.Length && !token.IsCancellationRequested && _generation == generation)
                 {
                     Monitor.Wait(_gate);
                 }
-                if (token.IsCancellationRequested)
+                if (token.IsCancellationRequested || _generation != generation)
                 {
                     return false;
                 }
@@ -115,6 +135,34 @@ public sealed class AudioSampleQueue
         lock (_gate)
         {
             _writerDone = true;
+        }
+    }
+
+    /// <summary>No more samples will come for the stream <paramref name="generation"/> names (nothing when the queue has moved on).</summary>
+    internal void Complete(int generation)
+    {
+        lock (_gate)
+        {
+            if (_generation == generation)
+            {
+                _writerDone = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Empties the queue for the stream <paramref name="generation"/> names: a writer waiting for room is
+    /// woken and refused, and what the stream before wrote is never read.
+    /// </summary>
+    internal void Restart(int generation)
+    {
+        lock (_gate)
+        {
+            _generation = generation;
+            _start = 0;
+            _count = 0;
+            _writerDone = false;
+            Monitor.PulseAll(_gate);
         }
     }
 

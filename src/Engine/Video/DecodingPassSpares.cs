@@ -1,9 +1,9 @@
 namespace Engine.Video;
 
 /// <summary>
-/// The decoding pass that ended last, for its buffers: the next pass of the same picture size starts
-/// with them, so a looping clip makes no new frames at each pass. Held weakly, so buffers that no
-/// pass takes up soon are collected.
+/// The decoding source disposed last, for its buffers: the next source of the same picture size starts
+/// with them, so a clip opened again by another player makes no new frames. Held weakly, so buffers that
+/// no source takes up soon are collected.
 /// </summary>
 internal static class DecodingPassSpares
 {
@@ -18,7 +18,7 @@ internal static class DecodingPassSpares
         }
     }
 
-    /// <summary>The last ended pass when its pictures are <paramref name="width"/> x <paramref name="height"/>; it is handed out once.</summary>
+    /// <summary>The last disposed source when its pictures are <paramref name="width"/> x <paramref name="height"/>; it is handed out once.</summary>
     public static ProcessFrameSource? TakeFor(int width, int height)
     {
         lock (Gate)

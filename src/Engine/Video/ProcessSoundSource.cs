@@ -4,10 +4,11 @@ using Engine.Audio;
 namespace Engine.Video;
 
 /// <summary>
-/// An ffmpeg process writing a clip's first sound track as 32-bit float samples into a pipe; a worker
-/// moves them into the sample queue, waiting while it is full so a paused player holds little sound.
+/// An ffmpeg process writing a clip's first sound track as 32-bit float samples into a pipe, pass after
+/// pass; a worker moves them into the sample queue, waiting while it is full so a paused player holds
+/// little sound. The worker, the queue and the read buffer last as long as the source.
 /// </summary>
-internal sealed class ProcessSoundSource : IVideoSoundSource
+internal sealed class ProcessSoundSource : DecodingPassWorker, IVideoSoundSource
 {
     internal const int Channels = 2;
     internal const int Frequency = 48000;
@@ -15,55 +16,46 @@ internal sealed class ProcessSoundSource : IVideoSoundSource
     // Samples read from the pipe at a time: about 43 ms.
     private const int BlockFrames = 2048;
 
-    private readonly CancellationTokenSource _stop = new();
-    private volatile string? _error;
+    private readonly byte[] _block = new byte[BlockFrames * Channels * sizeof(float)];
 
     public ProcessSoundSource(string path, double queueSeconds)
+        : base(path, $"-vn -map 0:a:0 -ac {Channels} -ar {Frequency} -c:a pcm_f32le -f f32le", "Video sound decoding")
     {
         Samples = SoundPassSpares.Queue(Channels, Frequency, (int)(Frequency * queueSeconds));
-        Task.Run(() => RunAsync(path));
+        Begin();
     }
 
     public AudioSampleQueue Samples { get; }
 
-    public string? Error => _error;
-
     public void Dispose()
     {
-        if (!_stop.IsCancellationRequested)
+        // The player lets go of its voice before its sound source.
+        if (Close())
         {
-            // Ends the decoding process; its stop handler never throws.
-            _stop.Cancel();
-            // The player lets go of its voice before its sound source.
             SoundPassSpares.Leave(Samples);
         }
     }
 
-    private async Task RunAsync(string path)
-    {
-        try
-        {
-            _error = await DecoderProcess.RunAsync(path, $"-vn -map 0:a:0 -ac {Channels} -ar {Frequency} -c:a pcm_f32le -f f32le", ReadSamplesAsync, _stop.Token).ConfigureAwait(false);
-        }
-        finally
-        {
-            Samples.Complete();
-        }
-    }
+    // The queue's stream number follows the pass number, so a writer of an older pass is refused.
+    protected override void Restarted(int pass) => Samples.Restart(pass);
 
-    private async Task ReadSamplesAsync(Stream stream, CancellationToken token)
+    protected override void Ended(int pass) => Samples.Complete(pass);
+
+    // The queue's buffer may go to another source once its writer is done for good.
+    protected override void Stopped() => Samples.Complete(CurrentPass);
+
+    protected override void ReadPass(DecoderProcess process, int pass)
     {
-        var frameBytes = Channels * sizeof(float);
-        var bytes = new byte[BlockFrames * frameBytes];
+        const int frameBytes = Channels * sizeof(float);
         while (true)
         {
-            var read = await stream.ReadAtLeastAsync(bytes, bytes.Length, false, token).ConfigureAwait(false);
+            var read = process.ReadFully(_block);
             var whole = read - read % frameBytes;
-            if (whole > 0 && !Samples.Write(MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, whole)), _stop.Token))
+            if (whole > 0 && !Samples.Write(MemoryMarshal.Cast<byte, float>(_block.AsSpan(0, whole)), pass))
             {
                 return;
             }
-            if (read < bytes.Length)
+            if (read < _block.Length)
             {
                 return;
             }

@@ -3,9 +3,9 @@ using Engine.Audio;
 namespace Engine.Video;
 
 /// <summary>
-/// The sample queue of the sound pass that ended last: the next pass of the same shape reuses its
-/// buffer once its writer is done, so a looping clip's sound makes no new queue at each pass. Held
-/// weakly, so a buffer that no pass takes up soon is collected.
+/// The sample queue of the sound source disposed last: the next source of the same shape reuses its
+/// buffer once its writer is done for good, so a clip opened again makes no new queue. Held weakly, so
+/// a buffer that no source takes up soon is collected.
 /// </summary>
 internal static class SoundPassSpares
 {
@@ -20,7 +20,7 @@ internal static class SoundPassSpares
         }
     }
 
-    /// <summary>A queue for a new pass: over the last ended pass's buffer when it fits and is no longer written, else a new one.</summary>
+    /// <summary>A queue for a new source: over the last disposed source's buffer when it fits and is no longer written, else a new one.</summary>
     public static AudioSampleQueue Queue(int channels, int frequency, int capacityFrames)
     {
         lock (Gate)

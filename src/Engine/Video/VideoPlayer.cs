@@ -18,6 +18,9 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     private VideoClip? _clip;
     private string _url = "";
     private IVideoFrameSource? _source;
+    private VideoClip? _sourceClip;
+    private IVideoDecoder? _sourceDecoder;
+    private readonly KeptDecoding _kept = new();
     private VideoClip? _probing;
     private VideoFrame? _next;
     private Texture2D? _texture;
@@ -29,6 +32,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     private bool _overlayAdded;
     private IVideoSoundSource? _sound;
     private IAudioStreamVoice? _voice;
+    private IAudioDevice? _voiceDevice;
     private bool _voiceStarted;
     private double _soundWaitSince = -1;
     private float _audioVolume = 1f;
@@ -243,6 +247,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     public override void OnDestroy()
     {
         Stop();
+        _kept.Release();
         RemoveOverlay();
         if (_texture is not null)
         {
@@ -390,8 +395,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             _frame = -1;
             if (PlayedClip is { } played)
             {
-                _source = decoder.Open(played);
-                OpenSound(played);
+                OpenPass(played);
                 StartVoice();
             }
         }
@@ -429,26 +433,58 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
             Fail(error);
             return;
         }
-        _source = decoder.Open(played);
+        OpenPass(played);
+    }
+
+    /// <summary>A pass through the clip: on the sources the player kept from its last pass of it when it can.</summary>
+    private void OpenPass(VideoClip played)
+    {
+        _source = _kept.Resume(played, decoder) ?? decoder.Open(played);
+        (_sourceClip, _sourceDecoder) = (played, decoder);
         OpenSound(played);
     }
 
+    /// <summary>Ends the pass; sources that can start over are halted and kept for the clip's next pass.</summary>
     private void CloseSource()
     {
-        _source?.Dispose();
-        _source = null;
-        _next = null;
-        CloseSound();
+        if (_source is { CanRewind: true } source && _sourceClip is not null && _sourceDecoder is not null && _sound is null or { CanRewind: true })
+        {
+            if (_next is not null)
+            {
+                source.Recycle(_next);
+            }
+            _voice?.Stop();
+            source.Halt();
+            _sound?.Halt();
+            _kept.Keep(_sourceClip, _sourceDecoder, source, _sound, _voice, _voiceDevice);
+            (_sound, _voice, _voiceDevice, _voiceStarted) = (null, null, null, false);
+        }
+        else
+        {
+            _source?.Dispose();
+            CloseSound();
+        }
+        (_source, _next, _sourceClip, _sourceDecoder) = (null, null, null, null);
     }
 
     private void OpenSound(VideoClip played)
     {
         if (audioOutputMode == VideoAudioOutputMode.None || played.audioTrackCount == 0)
         {
+            _kept.ReleaseSound();
             return;
         }
-        _sound = decoder.OpenSound(played);
-        _voice = AudioSystem.Device.CreateStream(_sound.Samples);
+        var device = AudioSystem.Device;
+        if (_kept.ResumeSound(device, out var sound, out var voice))
+        {
+            (_sound, _voice) = (sound, voice);
+        }
+        else
+        {
+            _sound = decoder.OpenSound(played);
+            _voice = device.CreateStream(_sound.Samples);
+        }
+        _voiceDevice = device;
         _voiceStarted = false;
         _soundWaitSince = -1;
         ApplyVolume();
@@ -495,6 +531,7 @@ public class VideoPlayer : Behaviour, IDisplayOverlay
     {
         _voice?.Dispose();
         _voice = null;
+        _voiceDevice = null;
         _sound?.Dispose();
         _sound = null;
         _voiceStarted = false;

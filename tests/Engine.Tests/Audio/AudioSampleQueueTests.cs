@@ -40,4 +40,29 @@ public class AudioSampleQueueTests
         await stop.CancelAsync();
         Assert.False(await blocked.WaitAsync(TimeSpan.FromSeconds(5), test));
     }
+
+    [Fact]
+    public async Task A_restart_empties_the_queue_and_refuses_the_writer_of_the_stream_before_even_while_it_waits_for_room()
+    {
+        var test = TestContext.Current.CancellationToken;
+        var queue = new AudioSampleQueue(1, 1000, 2);
+        queue.Restart(1);
+        var old = Task.Run(() => queue.Write([1, 2, 3], 1), test);
+        await Task.Delay(100, test);
+        Assert.False(old.IsCompleted);
+
+        queue.Restart(2);
+        Assert.False(await old.WaitAsync(TimeSpan.FromSeconds(5), test));
+        Assert.Equal(0, queue.AvailableSamples);
+        Assert.False(queue.Write([9], 1));
+        queue.Complete(1);
+        Assert.False(queue.IsWriterDone);
+
+        Assert.True(queue.Write([4, 5], 2));
+        queue.Complete(2);
+        var all = new float[4];
+        Assert.Equal(2, queue.Read(all));
+        Assert.Equal([4f, 5], all[..2]);
+        Assert.True(queue.IsDrained);
+    }
 }
