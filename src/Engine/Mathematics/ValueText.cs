@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -8,36 +7,59 @@ internal static class ValueText
 {
     public static string Format<T>(string prefix, string? format, IFormatProvider? provider, string defaultFormat,
         params ReadOnlySpan<T> values)
-        where T : IFormattable
+        where T : ISpanFormattable
     {
         if (string.IsNullOrEmpty(format))
         {
             format = defaultFormat;
         }
         provider ??= CultureInfo.InvariantCulture;
-        if (provider is not CultureInfo && provider.GetFormat(typeof(ICustomFormatter)) is not null)
+        // The numbers are formatted straight into one buffer, so the text is the only thing made;
+        // a text too long for it is put together from the numbers' own texts.
+        Span<char> buffer = stackalloc char[256];
+        if (TryFormat(buffer, prefix, format, provider, values, out var length))
         {
-            // A custom formatter would be asked by the buffer; each number formats itself as it always did.
-            var parts = new string[values.Length];
-            for (var i = 0; i < values.Length; i++)
-            {
-                parts[i] = values[i].ToString(format, provider);
-            }
-            return prefix + "(" + string.Join(", ", parts) + ")";
+            return new string(buffer[..length]);
         }
-        // Numbers are formatted straight into one buffer: the text is the only thing made.
-        var text = new DefaultInterpolatedStringHandler(prefix.Length + 2 + 2 * values.Length, values.Length, provider, stackalloc char[128]);
-        text.AppendLiteral(prefix);
-        text.AppendLiteral("(");
+        var parts = new string[values.Length];
         for (var i = 0; i < values.Length; i++)
         {
-            if (i > 0)
-            {
-                text.AppendLiteral(", ");
-            }
-            text.AppendFormatted(values[i], format);
+            parts[i] = values[i].ToString(format, provider);
         }
-        text.AppendLiteral(")");
-        return text.ToStringAndClear();
+        return prefix + "(" + string.Join(", ", parts) + ")";
+    }
+
+    private static bool TryFormat<T>(Span<char> buffer, string prefix, string format, IFormatProvider provider, ReadOnlySpan<T> values, out int length)
+        where T : ISpanFormattable
+    {
+        length = 0;
+        if (!Append(buffer, ref length, prefix) || !Append(buffer, ref length, "("))
+        {
+            return false;
+        }
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (i > 0 && !Append(buffer, ref length, ", "))
+            {
+                return false;
+            }
+            // A call on the constrained type: the number is not boxed.
+            if (!values[i].TryFormat(buffer[length..], out var written, format, provider))
+            {
+                return false;
+            }
+            length += written;
+        }
+        return Append(buffer, ref length, ")");
+    }
+
+    private static bool Append(Span<char> buffer, ref int length, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(buffer[length..]))
+        {
+            return false;
+        }
+        length += text.Length;
+        return true;
     }
 }
