@@ -91,8 +91,15 @@ public abstract class Collider : Component, IShapeSource
     {
         get
         {
-            var rb = GetComponentInParent<Rigidbody>(true);
-            return IsAlive(rb) ? rb : null;
+            // The nearest body up the tree, as a parent search finds it, without collecting every one on the way.
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                if (t.gameObject.GetComponent<Rigidbody>() is { } rb)
+                {
+                    return IsAlive(rb) ? rb : null;
+                }
+            }
+            return null;
         }
     }
 

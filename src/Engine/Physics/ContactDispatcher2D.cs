@@ -50,7 +50,8 @@ internal sealed class ContactDispatcher2D : IContactDispatcher
     private static void SendCollision(ContactEventKind kind, PairState pair, PhysicsProxy side, Collider2D self, Collider2D other, float sign)
     {
         ContactReceivers.Objects(side, out var first, out var second);
-        if (!ContactReceivers.HasAny(first) && !ContactReceivers.HasAny(second))
+        // Receivers that all keep the empty callback would be handed a record for nothing.
+        if (!CollisionHandlers.AnyOn(first, kind, twoD: true) && !CollisionHandlers.AnyOn(second, kind, twoD: true))
         {
             return;
         }

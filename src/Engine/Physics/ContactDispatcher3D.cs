@@ -53,7 +53,8 @@ internal sealed class ContactDispatcher3D : IContactDispatcher
     private static void SendCollision(ContactEventKind kind, PairState pair, PhysicsProxy side, Collider self, Collider other, float sign)
     {
         ContactReceivers.Objects(side, out var first, out var second);
-        if (!ContactReceivers.HasAny(first) && !ContactReceivers.HasAny(second))
+        // Receivers that all keep the empty callback would be handed a record for nothing.
+        if (!CollisionHandlers.AnyOn(first, kind, twoD: false) && !CollisionHandlers.AnyOn(second, kind, twoD: false))
         {
             return;
         }

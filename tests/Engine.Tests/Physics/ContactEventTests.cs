@@ -75,6 +75,51 @@ public sealed class ContactEventTests : PhysicsFixture
         Assert.DoesNotContain(rootLog.Events, e => e.StartsWith("CollisionExit", StringComparison.Ordinal));
     }
 
+    private class EnterOnly : GameBehaviour
+    {
+        public int Enters;
+
+        public override void OnCollisionEnter(Collision c) => Enters++;
+    }
+
+    // Handles staying through the class it derives from.
+    private sealed class StayThroughBase : EnterOnly
+    {
+    }
+
+    private class StayHandler : GameBehaviour
+    {
+        public int Stays;
+
+        public override void OnCollisionStay(Collision c) => Stays++;
+    }
+
+    private sealed class DerivedStay : StayHandler
+    {
+    }
+
+    [Fact]
+    public void EachCallbackReachesTheBehavioursThatHandleItBesidesOnesThatHandleOthers()
+    {
+        // Records are made only for callbacks some receiver handles: a handler of one kind next to
+        // handlers of others, and one that inherits its handler, must each hear what they handle.
+        var ground = Ground();
+        var groundEnter = ground.AddComponent<EnterOnly>();
+        var ball = Ball("Ball", new Vector3(0f, 1f, 0f), body: true);
+        var ballEnter = ball.AddComponent<StayThroughBase>();
+        var ballStay = ball.AddComponent<DerivedStay>();
+        var onlyStay = Box("Lid", new Vector3(5f, 0f, 0f), Vector3.one);
+        var lidStay = onlyStay.AddComponent<StayHandler>();
+        Ball("LidBall", new Vector3(5f, 1.2f, 0f), body: true);
+
+        Steps(40);
+
+        Assert.Equal(1, groundEnter.Enters);
+        Assert.Equal(1, ballEnter.Enters);
+        Assert.True(ballStay.Stays > 10, $"{ballStay.Stays} stays");
+        Assert.True(lidStay.Stays > 10, $"{lidStay.Stays} stays");
+    }
+
     [Fact]
     public void TheCollisionRecordTellsWhoHowFastAndWhere()
     {

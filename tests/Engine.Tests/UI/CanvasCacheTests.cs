@@ -42,6 +42,45 @@ public class CanvasCacheTests
     }
 
     [Fact]
+    public void PartsAddedToKeptElementsAndNewRowsCountFromTheNextFrame()
+    {
+        // The element list keeps the part lists of objects whose parts did not change: a row added,
+        // a group added to a drawn element and a label added beside an image must still be seen.
+        using var ui = new UiFixture(400, 300);
+        var image = ui.Add<Image>("image", new Vector2(-100, 0), new Vector2(20, 20));
+        image.gameObject.AddComponent<CanvasGroup>();
+        var other = ui.Add<Image>("other", new Vector2(100, 0), new Vector2(20, 20));
+        ui.Host.Step(2);
+        Assert.Equal(8, Quads(ui).Sum(q => q.VertexCount));
+
+        ui.Add<Image>("row", new Vector2(0, 80), new Vector2(20, 20));
+        ui.Host.Step();
+        Assert.Equal(12, Quads(ui).Sum(q => q.VertexCount));
+
+        // A second group on an object that had one already.
+        image.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        ui.Host.Step();
+        Assert.Equal(8, Quads(ui).Sum(q => q.VertexCount));
+
+        var holder = ui.Element("holder", new Vector2(0, -80), new Vector2(200, 40));
+        holder.gameObject.AddComponent<HorizontalLayoutGroup>();
+        ui.Host.Step();
+        var label = ui.Add<Text>("label", Vector2.zero, new Vector2(100, 30), holder);
+        label.text = "ab";
+        ui.Host.Step();
+        Assert.Equal(16, Quads(ui).Sum(q => q.VertexCount));
+        // Stretched over the whole group, which it is the only child of.
+        Assert.Equal(200f, ((RectTransform)label.transform).rect.width, 3);
+        holder.GetComponent<HorizontalLayoutGroup>()!.childForceExpandWidth = false;
+        label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150f;
+        ui.Host.Step();
+        Assert.Equal(150f, ((RectTransform)label.transform).rect.width, 3);
+        Object.DestroyImmediate(other.gameObject);
+        ui.Host.Step();
+        Assert.Equal(12, Quads(ui).Sum(q => q.VertexCount));
+    }
+
+    [Fact]
     public void AReparentedElementIsLaidOutAndDrawnInItsNewParent()
     {
         using var ui = new UiFixture(400, 300);
