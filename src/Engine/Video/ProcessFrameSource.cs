@@ -28,6 +28,8 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
     private readonly VideoFrame[] _ready;
     private int _readyStart;
     private int _readyCount;
+    // Frames to fill: under its own lock, which the main thread takes to give one back, so that it seldom
+    // meets a worker holding the gate.
     private readonly Stack<VideoFrame> _free;
 
     // Read pictures waiting for the converter, oldest first.
@@ -39,6 +41,9 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
 
     private bool _readEnded;
     private bool _converting;
+
+    // The converter waits for room in the ready queue: only then does taking a frame wake it.
+    private bool _waitingForRoom;
 
     public ProcessFrameSource(string path, int width, int height, int capacity, YuvConverter colours)
         : base(path, "-an -c:v rawvideo -pix_fmt yuv420p -f rawvideo", "Video decoding")
@@ -109,14 +114,17 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
             _ready[_readyStart] = null!;
             _readyStart = (_readyStart + 1) % _ready.Length;
             _readyCount--;
-            Monitor.PulseAll(Gate);
+            if (_waitingForRoom)
+            {
+                Monitor.PulseAll(Gate);
+            }
             return true;
         }
     }
 
     public void Recycle(VideoFrame frame)
     {
-        lock (Gate)
+        lock (_free)
         {
             _free.Push(frame);
         }
@@ -134,7 +142,7 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
     {
         while (_readyCount > 0)
         {
-            _free.Push(_ready[_readyStart]);
+            Recycle(_ready[_readyStart]);
             _ready[_readyStart] = null!;
             _readyStart = (_readyStart + 1) % _ready.Length;
             _readyCount--;
@@ -196,7 +204,10 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
         {
             lock (Gate)
             {
-                return (_free.Count, _freePictures.Count);
+                lock (_free)
+                {
+                    return (_free.Count, _freePictures.Count);
+                }
             }
         }
     }
@@ -210,8 +221,12 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
         lock (Gate)
         {
             // In the same order: the frames given back last stay on top, above any never used.
-            var frames = _free.ToArray();
-            _free.Clear();
+            VideoFrame[] frames;
+            lock (_free)
+            {
+                frames = _free.ToArray();
+                _free.Clear();
+            }
             for (var i = frames.Length - 1; i >= 0; i--)
             {
                 next._free.Push(frames[i]);
@@ -256,7 +271,10 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
                 _pictureCount--;
                 _converting = true;
                 pass = CurrentPass;
-                _free.TryPop(out frame);
+                lock (_free)
+                {
+                    _free.TryPop(out frame);
+                }
                 Monitor.PulseAll(Gate);
             }
             frame ??= new VideoFrame(_width, _height);
@@ -276,14 +294,15 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
                 if (failure is not null)
                 {
                     Fail(pass, failure);
-                    _free.Push(frame);
+                    Recycle(frame);
                     _converting = false;
-                    Monitor.PulseAll(Gate);
                     continue;
                 }
                 while (_readyCount == _ready.Length && IsCurrent(pass))
                 {
+                    _waitingForRoom = true;
                     Monitor.Wait(Gate);
+                    _waitingForRoom = false;
                 }
                 if (IsCurrent(pass))
                 {
@@ -292,10 +311,10 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
                 }
                 else
                 {
-                    _free.Push(frame);
+                    Recycle(frame);
                 }
+                // Nobody waits for a ready frame: the main thread only looks.
                 _converting = false;
-                Monitor.PulseAll(Gate);
             }
         }
     }
