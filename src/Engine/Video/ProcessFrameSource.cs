@@ -78,6 +78,11 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
     {
         get
         {
+            // Asked every frame: the gate is only taken once the reading has ended.
+            if (!Volatile.Read(ref _readEnded))
+            {
+                return false;
+            }
             lock (Gate)
             {
                 return _readEnded && _pictureCount == 0 && !_converting && _readyCount == 0;
@@ -87,6 +92,12 @@ internal sealed class ProcessFrameSource : DecodingPassWorker, IVideoFrameSource
 
     public bool TryTake([NotNullWhen(true)] out VideoFrame? frame)
     {
+        // Asked every frame: a frame that becomes ready just after this is taken at the next.
+        if (Volatile.Read(ref _readyCount) == 0)
+        {
+            frame = null;
+            return false;
+        }
         lock (Gate)
         {
             if (_readyCount == 0)

@@ -24,6 +24,7 @@ public sealed class VideoPassAllocationTests : IDisposable
     [Fact]
     public void Loop_passes_and_a_replay_of_a_clip_with_sound_allocate_nothing_once_the_first_pass_has_played()
     {
+        WaitForQuiet();
         var path = SampleClips.Make(Path.Combine(VideoPassReuseTests.Clips, "tone-64x48-30.mp4"), 64, 48, 30, 1.0, toneHertz: 440);
         var go = new GameObject("Video");
         go.SetActive(false);
@@ -66,5 +67,26 @@ public sealed class VideoPassAllocationTests : IDisposable
         Assert.Equal(8, loops);
         Assert.All(ends[..8], end => Assert.Equal(29, end));
         Assert.True(allocated < 1024, $"{allocated} bytes over four loops and a replay");
+    }
+
+    /// <summary>
+    /// Waits (at most a few seconds) until the process has allocated nothing for half a second: tests that
+    /// ran just before may leave the runtime's own threads busy, for instance with the child processes it
+    /// started for them.
+    /// </summary>
+    private static void WaitForQuiet()
+    {
+        var deadline = Stopwatch.GetTimestamp() + 5 * Stopwatch.Frequency;
+        var quietSince = Stopwatch.GetTimestamp();
+        var last = GC.GetTotalAllocatedBytes(precise: true);
+        while (Stopwatch.GetTimestamp() < deadline && Stopwatch.GetTimestamp() - quietSince < Stopwatch.Frequency / 2)
+        {
+            Thread.Sleep(50);
+            var now = GC.GetTotalAllocatedBytes(precise: true);
+            if (now != last)
+            {
+                (last, quietSince) = (now, Stopwatch.GetTimestamp());
+            }
+        }
     }
 }
