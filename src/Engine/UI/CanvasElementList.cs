@@ -12,6 +12,9 @@ internal sealed class CanvasElementList
     // The elements of the build before, by transform, so a rebuild keeps the part lists that did not change.
     private CanvasElement[] _previous = new CanvasElement[8];
     private readonly Dictionary<Transform, int> _previousIndex = new();
+    // Objects that left the list (hidden rows, mostly) keep theirs for when they come back.
+    private readonly Dictionary<Transform, CanvasElement> _parked = new();
+    private const int MostParked = 256;
     private int[] _postOrder = new int[8];
     private int _count;
     private readonly List<int> _graphics = new();
@@ -82,6 +85,7 @@ internal sealed class CanvasElementList
             var post = 0;
             Add(root, ref post);
         }
+        Park();
         Array.Clear(_previous, 0, previousCount);
         _previousIndex.Clear();
         for (var i = 0; i < _count; i++)
@@ -157,7 +161,15 @@ internal sealed class CanvasElementList
     private CanvasElement Describe(Transform t)
     {
         var e = new CanvasElement { Transform = t };
-        var before = _previousIndex.TryGetValue(t, out var at) ? _previous[at] : default;
+        CanvasElement before;
+        if (_previousIndex.Remove(t, out var at))
+        {
+            before = _previous[at];
+        }
+        else if (!_parked.Remove(t, out before))
+        {
+            before = default;
+        }
         var components = t.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -193,6 +205,29 @@ internal sealed class CanvasElementList
         e.Texts = All(components, before.Texts);
         e.RaycastFilters = All<ICanvasRaycastFilter, Component>(components, before.RaycastFilters);
         return e;
+    }
+
+    /// <summary>Keeps the parts of the objects the build before had and this one has not, while they live.</summary>
+    private void Park()
+    {
+        foreach (var (t, at) in _previousIndex)
+        {
+            if (!t.IsDestroyed)
+            {
+                _parked[t] = _previous[at];
+            }
+        }
+        foreach (var (t, _) in _parked)
+        {
+            if (t.IsDestroyed)
+            {
+                _parked.Remove(t);
+            }
+        }
+        if (_parked.Count > MostParked)
+        {
+            _parked.Clear();
+        }
     }
 
     private static T[]? All<T>(IReadOnlyList<Component> components, T[]? before) where T : class => All<T, T>(components, before);

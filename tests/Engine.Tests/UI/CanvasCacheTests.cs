@@ -75,6 +75,18 @@ public class CanvasCacheTests
         label.gameObject.AddComponent<LayoutElement>().preferredWidth = 150f;
         ui.Host.Step();
         Assert.Equal(150f, ((RectTransform)label.transform).rect.width, 3);
+        Assert.Equal(16, Quads(ui).Sum(q => q.VertexCount));
+
+        // A row hidden, given a second group while hidden, and shown again.
+        other.gameObject.AddComponent<CanvasGroup>();
+        ui.Host.Step();
+        other.gameObject.SetActive(false);
+        ui.Host.Step();
+        Assert.Equal(12, Quads(ui).Sum(q => q.VertexCount));
+        other.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        other.gameObject.SetActive(true);
+        ui.Host.Step();
+        Assert.Equal(12, Quads(ui).Sum(q => q.VertexCount));
         Object.DestroyImmediate(other.gameObject);
         ui.Host.Step();
         Assert.Equal(12, Quads(ui).Sum(q => q.VertexCount));
